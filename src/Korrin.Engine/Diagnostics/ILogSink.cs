@@ -1,0 +1,6 @@
+namespace Korrin.Engine;
+
+public interface ILogSink
+{
+    void Write(string line);
+}

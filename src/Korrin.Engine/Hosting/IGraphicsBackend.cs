@@ -1,0 +1,15 @@
+namespace Korrin.Engine;
+
+/// <summary>Draws the world's renderers; the window and the headless recorder both implement it.</summary>
+public interface IGraphicsBackend
+{
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+
+    /// <summary>False while the window is minimised or has no area; the world then skips drawing.</summary>
+    bool CanDraw { get; }
+
+    void Render(GameWorld world);
+
+    void RenderToTexture(GameWorld world, Camera camera, RenderTexture target);
+}

@@ -1,0 +1,145 @@
+namespace Korrin.Engine;
+
+/// <summary>
+/// Turns the pointer's press, movement and release into tap and drag notifications for scene objects.
+/// A press and release that moved less than <see cref="DragThreshold"/> pixels is a tap; crossing it
+/// begins a drag. The target is the object whose 2D collider lies under the press, or its nearest
+/// ancestor with a handler.
+/// </summary>
+public sealed class EventSystem
+{
+    public const float DragThreshold = 10f;
+
+    private readonly GameWorld _world;
+    private readonly PointerEventData _data = new();
+    private bool _wasDown;
+    private bool _dragging;
+    private GameObject? _pressed;
+    private Vec2 _pressPosition;
+    private Vec2 _lastPosition;
+
+    internal EventSystem(GameWorld world) => _world = world;
+
+    /// <summary>Widgets drawn over the scene; a press on one does not reach the scene objects.</summary>
+    public List<IPointerTarget> ScreenTargets { get; } = [];
+
+    public bool IsDragging => _dragging;
+
+    internal void Process()
+    {
+        InputState input = _world.Input;
+        Vec2 pos = input.PointerPosition;
+        bool down = input.PointerDown;
+
+        if (down && !_wasDown)
+        {
+            _pressPosition = pos;
+            _lastPosition = pos;
+            _dragging = false;
+            _pressed = OverScreenTarget(pos) ? null : FindTarget(pos);
+        }
+        else if (down && _wasDown)
+        {
+            if (!_dragging && Vec2.Distance(pos, _pressPosition) >= DragThreshold)
+            {
+                _dragging = true;
+                Send<IBeginDragHandler>(pos);
+            }
+
+            if (_dragging && pos != _lastPosition)
+            {
+                Send<IDragHandler>(pos);
+            }
+
+            _lastPosition = pos;
+        }
+        else if (!down && _wasDown)
+        {
+            if (_dragging)
+            {
+                if (pos != _lastPosition)
+                {
+                    Send<IDragHandler>(pos);
+                }
+
+                Send<IEndDragHandler>(pos);
+            }
+            else if (_pressed is not null && !_pressed.IsDestroyed && FindTarget(pos) == _pressed)
+            {
+                Send<IPointerClickHandler>(pos);
+            }
+
+            _dragging = false;
+            _pressed = null;
+        }
+
+        _wasDown = down;
+    }
+
+    private bool OverScreenTarget(Vec2 pos)
+    {
+        for (int i = 0; i < ScreenTargets.Count; i++)
+        {
+            if (ScreenTargets[i].HitTest(pos))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private GameObject? FindTarget(Vec2 screen)
+    {
+        Camera? cam = Camera.main;
+        if (cam is null)
+        {
+            return null;
+        }
+
+        Vec3 world = cam.ScreenToWorldPoint(new Vec3(screen.x, screen.y, 0f));
+        Collider2D? hit = _world.OverlapPointAnyLayer((Vec2)world);
+        return hit?.GameObject;
+    }
+
+    private void Send<T>(Vec2 pos)
+        where T : class
+    {
+        GameObject? target = _pressed;
+        _data.position = pos;
+        _data.pressPosition = _pressPosition;
+        _data.delta = pos - _lastPosition;
+        _data.pointerPress = target;
+        for (GameObject? obj = target; obj is not null; obj = obj.Transform.Parent?.GameObject)
+        {
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            T? handler = obj.GetComponent<T>();
+            if (handler is null)
+            {
+                continue;
+            }
+
+            switch (handler)
+            {
+                case IBeginDragHandler begin when typeof(T) == typeof(IBeginDragHandler):
+                    begin.OnBeginDrag(_data);
+                    break;
+                case IDragHandler drag when typeof(T) == typeof(IDragHandler):
+                    drag.OnDrag(_data);
+                    break;
+                case IEndDragHandler end when typeof(T) == typeof(IEndDragHandler):
+                    end.OnEndDrag(_data);
+                    break;
+                case IPointerClickHandler click when typeof(T) == typeof(IPointerClickHandler):
+                    click.OnPointerClick(_data);
+                    break;
+            }
+
+            return;
+        }
+    }
+}

@@ -1,0 +1,12 @@
+namespace Korrin.Engine;
+
+public enum Key
+{
+    Space,
+    Enter,
+    Escape,
+    F11,
+    M,
+    S,
+    Count,
+}

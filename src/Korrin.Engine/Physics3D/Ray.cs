@@ -1,0 +1,3 @@
+namespace Korrin.Engine;
+
+public readonly record struct Ray(Vec3 origin, Vec3 direction);

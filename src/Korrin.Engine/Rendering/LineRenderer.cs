@@ -1,0 +1,34 @@
+namespace Korrin.Engine;
+
+/// <summary>A polyline in world space with a start and end width.</summary>
+public sealed class LineRenderer : Renderer
+{
+    private Vec3[] _points = new Vec3[8];
+
+    public float startWidth = 0.1f;
+    public float endWidth = 0.1f;
+
+    public int positionCount { get; private set; }
+
+    public void SetPositionCount(int count)
+    {
+        if (count > _points.Length)
+        {
+            Array.Resize(ref _points, Math.Max(count, _points.Length * 2));
+        }
+
+        positionCount = Math.Max(0, count);
+    }
+
+    public void SetPosition(int index, Vec3 point)
+    {
+        if ((uint)index < (uint)positionCount)
+        {
+            _points[index] = point;
+        }
+    }
+
+    public Vec3 GetPosition(int index) => _points[index];
+
+    public ReadOnlySpan<Vec3> Positions => new(_points, 0, positionCount);
+}

@@ -1,0 +1,8 @@
+namespace Korrin.Engine;
+
+public enum SpriteShape
+{
+    Circle,
+    RoundedRect,
+    Triangle,
+}

@@ -1,0 +1,15 @@
+namespace Korrin.Engine;
+
+public enum FramePhase
+{
+    Input,
+    Start,
+    FixedStep,
+    Update,
+    Routines,
+    LateUpdate,
+    Invokes,
+    Draw,
+    EndOfFrame,
+    Destroy,
+}

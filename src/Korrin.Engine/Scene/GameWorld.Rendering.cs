@@ -1,0 +1,107 @@
+namespace Korrin.Engine;
+
+public sealed partial class GameWorld
+{
+    private readonly List<Renderer> _renderers = [];
+    private readonly List<Camera> _cameras = [];
+    private readonly List<MeshCollider> _meshColliders = [];
+    private bool _renderOrderDirty;
+
+    /// <summary>Screen size used when no graphics backend is attached.</summary>
+    public int DefaultScreenWidth { get; set; } = 540;
+    public int DefaultScreenHeight { get; set; } = 960;
+
+    public int ScreenWidth => Graphics?.ScreenWidth ?? DefaultScreenWidth;
+    public int ScreenHeight => Graphics?.ScreenHeight ?? DefaultScreenHeight;
+
+    /// <summary>The camera tagged "MainCamera", else the first live camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            for (int i = 0; i < _cameras.Count; i++)
+            {
+                Camera c = _cameras[i];
+                if (!c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                if (c.GameObject.Tag == "MainCamera")
+                {
+                    return c;
+                }
+
+                first ??= c;
+            }
+
+            return first;
+        }
+    }
+
+    /// <summary>Every renderer, sorted by sorting order then creation; backends skip the hidden ones.</summary>
+    public IReadOnlyList<Renderer> Renderers
+    {
+        get
+        {
+            if (_renderOrderDirty)
+            {
+                _renderers.Sort(RendererOrder.Instance);
+                _renderOrderDirty = false;
+            }
+
+            return _renderers;
+        }
+    }
+
+    internal void AddRenderer(Renderer r)
+    {
+        _renderers.Add(r);
+        _renderOrderDirty = true;
+    }
+
+    internal void RemoveRenderer(Renderer r) => _renderers.Remove(r);
+
+    internal void MarkRenderOrderDirty() => _renderOrderDirty = true;
+
+    internal void AddCamera(Camera c) => _cameras.Add(c);
+
+    internal void RemoveCamera(Camera c) => _cameras.Remove(c);
+
+    internal void AddMeshCollider(MeshCollider c) => _meshColliders.Add(c);
+
+    internal void RemoveMeshCollider(MeshCollider c) => _meshColliders.Remove(c);
+
+    internal bool Raycast3D(Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        bool found = false;
+        for (int i = 0; i < _meshColliders.Count; i++)
+        {
+            if (_meshColliders[i].Raycast(ray, maxDistance, out RaycastHit h) && (!found || h.distance < hit.distance))
+            {
+                hit = h;
+                found = true;
+            }
+        }
+
+        return found;
+    }
+
+    private sealed class RendererOrder : IComparer<Renderer>
+    {
+        public static readonly RendererOrder Instance = new();
+
+        public int Compare(Renderer? a, Renderer? b)
+        {
+            if (ReferenceEquals(a, b))
+            {
+                return 0;
+            }
+
+            int byOrder = a!.sortingOrder.CompareTo(b!.sortingOrder);
+            return byOrder != 0 ? byOrder : a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+}

@@ -1,0 +1,572 @@
+using System.Reflection;
+
+namespace Korrin.Engine;
+
+/// <summary>
+/// One running game: its objects, components, routines, time, random source, physics and input.
+/// The frame order lives in <see cref="RunFrame"/> and nowhere else.
+/// </summary>
+public sealed partial class GameWorld
+{
+    private static GameWorld? _current;
+
+    private readonly List<GameObject> _objects = [];
+    private readonly List<Component> _pendingAwake = [];
+    private readonly List<Component> _pendingStart = [];
+    private readonly List<Component> _startWork = [];
+    private readonly List<Component> _awakeWork = [];
+    private readonly OrderedComponentList _updates = new();
+    private readonly OrderedComponentList _lateUpdates = new();
+    private List<Routine> _routines = [];
+    private List<Routine> _routinesSpare = [];
+    private List<Routine> _endOfFrame = [];
+    private List<Routine> _endOfFrameSpare = [];
+    private readonly List<PendingInvoke> _invokes = [];
+    private readonly List<GameObject> _destroyAtEnd = [];
+    private readonly List<TimedDestroy> _destroyLater = [];
+    private readonly Dictionary<string, Action> _scenes = [];
+    private long _sequence;
+    private int _buildDepth;
+    private string? _pendingScene;
+
+    public GameWorld(IClock clock, int seed)
+    {
+        Timing = new FrameTiming(clock);
+        Random = new GameRandom(seed);
+        Input = new InputState();
+        Events = new EventSystem(this);
+        InitPhysics();
+    }
+
+    /// <summary>The world that components of this process talk to; set by <see cref="MakeCurrent"/>.</summary>
+    public static GameWorld Current => _current ?? throw new InvalidOperationException("No game world is running.");
+
+    public static bool HasCurrent => _current is not null;
+
+    public FrameTiming Timing { get; }
+    public GameRandom Random { get; }
+    public InputState Input { get; }
+    public EventSystem Events { get; }
+    public IGraphicsBackend? Graphics { get; set; }
+    public string ActiveSceneName { get; private set; } = "";
+    public IReadOnlyList<GameObject> Objects => _objects;
+    public int RoutineCount => _routines.Count + _endOfFrame.Count;
+
+    /// <summary>Optional observer of the frame's phases, used by tests of the frame order.</summary>
+    public Action<FramePhase>? PhaseObserver { get; set; }
+
+    public void MakeCurrent() => _current = this;
+
+    public static void ClearCurrent() => _current = null;
+
+    public void RegisterScene(string name, Action build) => _scenes[name] = build;
+
+    /// <summary>Builds a registered scene now (used for the first scene).</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (!_scenes.TryGetValue(name, out Action? build))
+        {
+            throw new InvalidOperationException("Unknown scene " + name);
+        }
+
+        UnloadSceneObjects();
+        ActiveSceneName = name;
+        Build(() =>
+        {
+            build();
+            return null!;
+        });
+    }
+
+    internal void RequestSceneLoad(string name) => _pendingScene = name;
+
+    /// <summary>Runs <paramref name="build"/> with waking deferred, then wakes what it made in execution order.</summary>
+    public GameObject Build(Func<GameObject> build)
+    {
+        _buildDepth++;
+        GameObject result;
+        try
+        {
+            result = build();
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+
+        if (_buildDepth == 0)
+        {
+            WakePending();
+        }
+
+        return result;
+    }
+
+    /// <summary>One frame, always in this order.</summary>
+    public void RunFrame()
+    {
+        MakeCurrent();
+        Timing.BeginFrame();
+
+        Phase(FramePhase.Input);
+        Events.Process();
+
+        Phase(FramePhase.Start);
+        RunStarts();
+
+        int steps = 0;
+        while (Timing.TryTakeFixedStep(steps))
+        {
+            steps++;
+            Phase(FramePhase.FixedStep);
+            StepPhysics(Time.FixedStep);
+            RunStarts();
+        }
+
+        Phase(FramePhase.Update);
+        foreach (Component c in _updates.Snapshot())
+        {
+            if (c.IsLive)
+            {
+                c.CallUpdate();
+            }
+        }
+
+        Phase(FramePhase.Routines);
+        ResumeRoutines();
+
+        Phase(FramePhase.LateUpdate);
+        foreach (Component c in _lateUpdates.Snapshot())
+        {
+            if (c.IsLive)
+            {
+                c.CallLateUpdate();
+            }
+        }
+
+        Phase(FramePhase.Invokes);
+        RunInvokes();
+
+        Phase(FramePhase.Draw);
+        if (Graphics is { CanDraw: true })
+        {
+            Graphics.Render(this);
+        }
+
+        Phase(FramePhase.EndOfFrame);
+        ResumeEndOfFrame();
+
+        Phase(FramePhase.Destroy);
+        RunDestroyQueue();
+
+        if (_pendingScene is not null)
+        {
+            string name = _pendingScene;
+            _pendingScene = null;
+            LoadSceneNow(name);
+        }
+
+        Input.EndFrame();
+    }
+
+    private void Phase(FramePhase phase) => PhaseObserver?.Invoke(phase);
+
+    public GameObject? Find(string name)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            if (_objects[i].Name == name && !_objects[i].IsDestroyed)
+            {
+                return _objects[i];
+            }
+        }
+
+        return null;
+    }
+
+    internal void Register(GameObject obj) => _objects.Add(obj);
+
+    internal void Attach(GameObject obj, Component c)
+    {
+        c.GameObject = obj;
+        c.Info = ComponentTypeInfo.Get(c.GetType());
+        c.Sequence = ++_sequence;
+    }
+
+    internal void AfterAttach(Component c)
+    {
+        if (_buildDepth > 0)
+        {
+            _pendingAwake.Add(c);
+            return;
+        }
+
+        RefreshLive(c);
+    }
+
+    private void WakePending()
+    {
+        while (_pendingAwake.Count > 0)
+        {
+            _awakeWork.Clear();
+            _awakeWork.AddRange(_pendingAwake);
+            _pendingAwake.Clear();
+            _awakeWork.Sort(ComponentOrder.Instance);
+            for (int i = 0; i < _awakeWork.Count; i++)
+            {
+                Component c = _awakeWork[i];
+                if (!c.IsDestroyed && !c.Awakened && c.GameObject.ActiveInHierarchy)
+                {
+                    Wake(c);
+                }
+            }
+        }
+
+        _awakeWork.Clear();
+    }
+
+    private void Wake(Component c)
+    {
+        c.Awakened = true;
+        if (c.Info.HasAwake)
+        {
+            c.CallAwake();
+        }
+
+        if (!c.IsDestroyed)
+        {
+            RefreshLive(c);
+        }
+    }
+
+    internal void RefreshLive(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (!c.Awakened)
+        {
+            if (_buildDepth == 0 && c.GameObject.ActiveInHierarchy)
+            {
+                Wake(c);
+            }
+
+            return;
+        }
+
+        bool shouldBeLive = c.Enabled && c.GameObject.ActiveInHierarchy;
+        if (shouldBeLive == c.IsLive)
+        {
+            return;
+        }
+
+        c.IsLive = shouldBeLive;
+        if (shouldBeLive)
+        {
+            AddToPhases(c);
+            if (!c.Started && !c.PendingStart)
+            {
+                c.PendingStart = true;
+                _pendingStart.Add(c);
+            }
+
+            if (c.Info.HasOnEnable)
+            {
+                c.CallOnEnable();
+            }
+        }
+        else
+        {
+            RemoveFromPhases(c);
+            if (c.Info.HasOnDisable)
+            {
+                c.CallOnDisable();
+            }
+        }
+    }
+
+    internal void RefreshLiveTree(GameObject obj)
+    {
+        IReadOnlyList<Component> components = obj.Components;
+        bool active = obj.ActiveInHierarchy;
+        for (int i = 0; i < components.Count; i++)
+        {
+            RefreshLive(components[i]);
+            if (!active)
+            {
+                components[i].StopAllRoutines();
+            }
+        }
+
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            RefreshLiveTree(obj.Transform.GetChild(i).GameObject);
+        }
+    }
+
+    private void AddToPhases(Component c)
+    {
+        if (c.Info.HasUpdate)
+        {
+            _updates.Add(c);
+        }
+
+        if (c.Info.HasLateUpdate)
+        {
+            _lateUpdates.Add(c);
+        }
+    }
+
+    private void RemoveFromPhases(Component c)
+    {
+        if (c.Info.HasUpdate)
+        {
+            _updates.Remove(c);
+        }
+
+        if (c.Info.HasLateUpdate)
+        {
+            _lateUpdates.Remove(c);
+        }
+    }
+
+    private void RunStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            _startWork.Clear();
+            _startWork.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            _startWork.Sort(ComponentOrder.Instance);
+            for (int i = 0; i < _startWork.Count; i++)
+            {
+                Component c = _startWork[i];
+                c.PendingStart = false;
+                if (c.IsLive && !c.Started)
+                {
+                    c.Started = true;
+                    if (c.Info.HasStart)
+                    {
+                        c.CallStart();
+                    }
+                }
+            }
+        }
+
+        _startWork.Clear();
+    }
+
+    internal Routine StartRoutine(Component owner, IEnumerator<Wait> steps)
+    {
+        var routine = new Routine(owner, steps);
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            DebugLog.Log("A routine cannot start on the inactive object " + owner.GameObject.Name);
+            routine.Stop();
+            return routine;
+        }
+
+        owner.TrackRoutine(routine);
+        if (routine.Step(Timing))
+        {
+            Place(routine);
+        }
+
+        return routine;
+    }
+
+    private void Place(Routine routine)
+    {
+        if (routine.WaitingFor == WaitKind.EndOfFrame)
+        {
+            _endOfFrame.Add(routine);
+        }
+        else
+        {
+            _routines.Add(routine);
+        }
+    }
+
+    private void ResumeRoutines()
+    {
+        // Routines started or re-placed during this pass land in the live list and wait for a later frame.
+        List<Routine> current = _routines;
+        _routines = _routinesSpare;
+        _routinesSpare = current;
+        for (int i = 0; i < current.Count; i++)
+        {
+            Routine r = current[i];
+            if (!r.IsRunning)
+            {
+                continue;
+            }
+
+            if (r.IsDue(Timing))
+            {
+                if (r.Step(Timing))
+                {
+                    Place(r);
+                }
+            }
+            else
+            {
+                _routines.Add(r);
+            }
+        }
+
+        current.Clear();
+    }
+
+    private void ResumeEndOfFrame()
+    {
+        List<Routine> current = _endOfFrame;
+        _endOfFrame = _endOfFrameSpare;
+        _endOfFrameSpare = current;
+        for (int i = 0; i < current.Count; i++)
+        {
+            Routine r = current[i];
+            if (r.IsRunning && r.Step(Timing))
+            {
+                Place(r);
+            }
+        }
+
+        current.Clear();
+    }
+
+    internal void ScheduleInvoke(Component c, MethodInfo method, float delay) =>
+        _invokes.Add(new PendingInvoke(c, method, Timing.GameTime + delay));
+
+    private void RunInvokes()
+    {
+        for (int i = 0; i < _invokes.Count; i++)
+        {
+            PendingInvoke p = _invokes[i];
+            if (p.Target.IsDestroyed)
+            {
+                _invokes.RemoveAt(i--);
+                continue;
+            }
+
+            if (Timing.GameTime + 1e-7 >= p.DueTime)
+            {
+                _invokes.RemoveAt(i--);
+                if (p.Target.GameObject.ActiveInHierarchy)
+                {
+                    p.Method.Invoke(p.Target, null);
+                }
+            }
+        }
+    }
+
+    internal void QueueDestroy(GameObject obj, float delay)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        if (delay > 0f)
+        {
+            _destroyLater.Add(new TimedDestroy(obj, Timing.GameTime + delay));
+        }
+        else if (!obj.DestroyQueued)
+        {
+            obj.DestroyQueued = true;
+            _destroyAtEnd.Add(obj);
+        }
+    }
+
+    private void RunDestroyQueue()
+    {
+        for (int i = 0; i < _destroyLater.Count; i++)
+        {
+            if (Timing.GameTime + 1e-7 >= _destroyLater[i].DueTime)
+            {
+                GameObject obj = _destroyLater[i].Target;
+                _destroyLater.RemoveAt(i--);
+                DestroyNow(obj);
+            }
+        }
+
+        for (int i = 0; i < _destroyAtEnd.Count; i++)
+        {
+            DestroyNow(_destroyAtEnd[i]);
+        }
+
+        _destroyAtEnd.Clear();
+    }
+
+    internal void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        while (obj.Transform.ChildCount > 0)
+        {
+            GameObject child = obj.Transform.GetChild(obj.Transform.ChildCount - 1).GameObject;
+            DestroyNow(child);
+            child.Transform.DetachFromParentForDestroy();
+        }
+
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c.IsLive)
+            {
+                c.IsLive = false;
+                RemoveFromPhases(c);
+                if (c.Info.HasOnDisable)
+                {
+                    c.CallOnDisable();
+                }
+            }
+        }
+
+        obj.IsDestroyed = true;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            c.StopAllRoutines();
+            bool awakened = c.Awakened;
+            c.IsDestroyed = true;
+            if (awakened && c.Info.HasOnDestroy)
+            {
+                c.CallOnDestroy();
+            }
+        }
+
+        obj.Transform.DetachFromParentForDestroy();
+        obj.RemoveComponentsForDestroy();
+        _objects.Remove(obj);
+    }
+
+    private void UnloadSceneObjects()
+    {
+        for (int i = _objects.Count - 1; i >= 0; i--)
+        {
+            if (i >= _objects.Count)
+            {
+                continue;
+            }
+
+            GameObject obj = _objects[i];
+            if (obj.Transform.Parent is null && !obj.KeptAcrossLoads)
+            {
+                DestroyNow(obj);
+            }
+        }
+
+        _destroyAtEnd.Clear();
+        _destroyLater.Clear();
+    }
+
+    private readonly record struct PendingInvoke(Component Target, MethodInfo Method, double DueTime);
+
+    private readonly record struct TimedDestroy(GameObject Target, double DueTime);
+}

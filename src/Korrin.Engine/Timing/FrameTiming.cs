@@ -1,0 +1,79 @@
+namespace Korrin.Engine;
+
+/// <summary>The world's clocks: game time advances by clamped frame deltas, real time follows the clock.</summary>
+public sealed class FrameTiming
+{
+    /// <summary>A stall longer than this is not replayed: game time moves at most this much per frame.</summary>
+    public const float MaxDeltaTime = 0.1f;
+
+    /// <summary>Fixed steps per frame are capped and the rest of the debt dropped.</summary>
+    public const int MaxFixedStepsPerFrame = 5;
+
+    private readonly IClock _clock;
+    private readonly double _startReal;
+    private double _lastReal;
+    private bool _resetDelta = true;
+
+    public FrameTiming(IClock clock)
+    {
+        _clock = clock;
+        _startReal = clock.Now;
+        _lastReal = _startReal;
+    }
+
+    public float DeltaTime { get; private set; }
+    public double GameTime { get; private set; }
+    public double RealTime => _clock.Now - _startReal;
+    public long FrameCount { get; private set; }
+    public int TargetFrameRate { get; set; } = -1;
+    public double FixedAccumulator { get; private set; }
+
+    /// <summary>Forget the gap since the last frame, e.g. after the window was minimised.</summary>
+    public void ResetDelta() => _resetDelta = true;
+
+    internal void BeginFrame()
+    {
+        double now = _clock.Now;
+        double delta = _resetDelta && FrameCount > 0 ? 0.0 : now - _lastReal;
+        if (FrameCount == 0)
+        {
+            delta = 0.0;
+        }
+
+        _resetDelta = false;
+        _lastReal = now;
+        if (delta < 0.0)
+        {
+            delta = 0.0;
+        }
+
+        DeltaTime = (float)Math.Min(delta, MaxDeltaTime);
+        GameTime += DeltaTime;
+        FrameCount++;
+        FixedAccumulator += DeltaTime;
+    }
+
+    /// <summary>Takes one fixed step from the accumulator if it holds one; drops debt past the cap.</summary>
+    internal bool TryTakeFixedStep(int stepsTaken)
+    {
+        // A tiny tolerance keeps 0.02 + 0.02 + ... from losing a step to float rounding.
+        if (FixedAccumulator + 1e-9 < Time.FixedStep)
+        {
+            return false;
+        }
+
+        if (stepsTaken >= MaxFixedStepsPerFrame)
+        {
+            FixedAccumulator = 0.0;
+            return false;
+        }
+
+        FixedAccumulator -= Time.FixedStep;
+        if (FixedAccumulator < 0.0)
+        {
+            FixedAccumulator = 0.0;
+        }
+
+        return true;
+    }
+}

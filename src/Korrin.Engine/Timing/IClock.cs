@@ -1,0 +1,7 @@
+namespace Korrin.Engine;
+
+/// <summary>Source of real time in seconds; the window uses the wall clock, tests a manual one.</summary>
+public interface IClock
+{
+    double Now { get; }
+}

@@ -1,0 +1,10 @@
+using System.Diagnostics;
+
+namespace Korrin.Engine;
+
+public sealed class StopwatchClock : IClock
+{
+    private readonly Stopwatch _watch = Stopwatch.StartNew();
+
+    public double Now => _watch.Elapsed.TotalSeconds;
+}

@@ -1,0 +1,10 @@
+namespace Korrin;
+
+/// <summary>What the command line can change about a run.</summary>
+public sealed class GameOptions
+{
+    public int Seed { get; set; } = Environment.TickCount;
+    public bool Autoplay { get; set; }
+    public string? TracePath { get; set; }
+    public bool NoAds { get; set; }
+}
