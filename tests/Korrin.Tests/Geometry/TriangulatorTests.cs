@@ -23,7 +23,7 @@ public sealed class TriangulatorTests
     public void Triangulate_gives_the_known_index_order(string name, float[] coordinates, int[] expected)
     {
         _ = name;
-        int[] actual = new Triangulator(ToPoints(coordinates)).Triangulate();
+        int[] actual = new Triangulator(RingText.Points(coordinates)).Triangulate();
         Assert.Equal(expected, actual);
     }
 
@@ -74,17 +74,6 @@ public sealed class TriangulatorTests
             double expected = Math.Abs(PolygonGeometry.SignedArea(ring));
             Assert.True(Math.Abs(covered - expected) <= 1e-4 * expected, $"seed {seed} round {round}: covered {covered}, ring {expected}");
         }
-    }
-
-    private static Vec2[] ToPoints(float[] coordinates)
-    {
-        var points = new Vec2[coordinates.Length / 2];
-        for (int i = 0; i < points.Length; i++)
-        {
-            points[i] = new Vec2(coordinates[2 * i], coordinates[(2 * i) + 1]);
-        }
-
-        return points;
     }
 
     // Corners at sorted random angles and random radii around the origin: simple by construction.
