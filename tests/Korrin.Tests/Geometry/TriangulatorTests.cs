@@ -52,7 +52,7 @@ public sealed class TriangulatorTests
         for (int round = 0; round < 50; round++)
         {
             int cornerCount = random.Next(3, 40);
-            Vec2[] ring = round % 2 == 0 ? RandomStarRing(random, cornerCount) : RandomOrthogonalRing(random);
+            Vec2[] ring = round % 2 == 0 ? RandomRings.Star(random, cornerCount) : RandomRings.Staircase(random);
             if (random.Next(2) == 0)
             {
                 Array.Reverse(ring);
@@ -74,45 +74,5 @@ public sealed class TriangulatorTests
             double expected = Math.Abs(PolygonGeometry.SignedArea(ring));
             Assert.True(Math.Abs(covered - expected) <= 1e-4 * expected, $"seed {seed} round {round}: covered {covered}, ring {expected}");
         }
-    }
-
-    // Corners at sorted random angles and random radii around the origin: simple by construction.
-    private static Vec2[] RandomStarRing(Random random, int cornerCount)
-    {
-        double[] angles = new double[cornerCount];
-        for (int i = 0; i < cornerCount; i++)
-        {
-            // Spread the angles a little so no two corners come near one line through the centre.
-            angles[i] = (2 * Math.PI * (i + 0.1 + (0.8 * random.NextDouble()))) / cornerCount;
-        }
-
-        var ring = new Vec2[cornerCount];
-        for (int i = 0; i < cornerCount; i++)
-        {
-            double radius = 1 + (9 * random.NextDouble());
-            ring[i] = new Vec2((float)(radius * Math.Cos(angles[i])), (float)(radius * Math.Sin(angles[i])));
-        }
-
-        return ring;
-    }
-
-    // A staircase field like the ones cuts leave: axis-aligned edges with many reflex corners.
-    private static Vec2[] RandomOrthogonalRing(Random random)
-    {
-        int steps = random.Next(1, 8);
-        var ring = new List<Vec2> { new(0, 0), new(0, 10) };
-        float x = 0;
-        float y = 10;
-        for (int i = 0; i < steps; i++)
-        {
-            x += 1 + random.Next(3);
-            ring.Add(new Vec2(x, y));
-            y -= 0.5f * random.Next(1, 3);
-            ring.Add(new Vec2(x, y));
-        }
-
-        ring.Add(new Vec2(x + 1 + random.Next(3), y));
-        ring.Add(new Vec2(ring[^1].x, 0));
-        return ring.ToArray();
     }
 }

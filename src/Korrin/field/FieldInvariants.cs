@@ -1,0 +1,98 @@
+namespace Korrin;
+
+/// <summary>
+/// What must hold for the field at every frame of play. Returns null when all holds, else a short text naming the
+/// first failure. The texts are constants and nothing is allocated on success, so a soak can call it every frame.
+/// </summary>
+public static class FieldInvariants
+{
+    /// <param name="ring">The field polygon.</param>
+    /// <param name="triangles">The field mesh's triangle indices into <paramref name="ring"/>.</param>
+    /// <param name="ballCentre">The ball's position.</param>
+    /// <param name="ballRadius">The ball's radius in world units.</param>
+    /// <param name="ballSpeed">The ball's current speed.</param>
+    /// <param name="launchSpeed">The speed the ball was launched with; NaN (here or in the speed) while it is not moving.</param>
+    /// <param name="colliderPoints">The outline collider's point list.</param>
+    public static string? Check(
+        IReadOnlyList<Vec2> ring,
+        IReadOnlyList<int> triangles,
+        Vec2 ballCentre,
+        float ballRadius,
+        float ballSpeed,
+        float launchSpeed,
+        IReadOnlyList<Vec2> colliderPoints)
+    {
+        int n = ring.Count;
+        if (!PolygonGeometry.IsSimple(ring))
+        {
+            return "field ring is not simple";
+        }
+
+        if (!PolygonGeometry.IsClockwise(ring))
+        {
+            return "field ring is not clockwise";
+        }
+
+        if (PolygonGeometry.HasRepeatedCorners(ring))
+        {
+            return "field ring has repeated corners";
+        }
+
+        if (triangles.Count % 3 != 0)
+        {
+            return "triangle indices are not a multiple of three";
+        }
+
+        double triangleArea = 0.0;
+        for (int i = 0; i < triangles.Count; i += 3)
+        {
+            int a = triangles[i];
+            int b = triangles[i + 1];
+            int c = triangles[i + 2];
+            if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n)
+            {
+                return "triangle index out of range";
+            }
+
+            triangleArea += Math.Abs(PolygonGeometry.TriangleSignedArea(ring[a], ring[b], ring[c]));
+        }
+
+        double ringArea = Math.Abs(PolygonGeometry.SignedArea(ring));
+        if (!(Math.Abs(triangleArea - ringArea) < 1e-4 * ringArea))
+        {
+            return "triangles do not cover the field";
+        }
+
+        if (!PolygonGeometry.Contains(ring, ballCentre))
+        {
+            return "ball centre is outside the field";
+        }
+
+        if (PolygonGeometry.DistanceToBoundary(ring, ballCentre) < ballRadius - 1e-4)
+        {
+            return "ball overlaps the outline";
+        }
+
+        // NaN on either side means the ball is at rest (before launch, during a zoom, after death).
+        if (!float.IsNaN(ballSpeed) && !float.IsNaN(launchSpeed)
+            && !(Math.Abs((double)ballSpeed - launchSpeed) <= 1e-3 * Math.Abs((double)launchSpeed)))
+        {
+            return "ball speed differs from launch speed";
+        }
+
+        if (colliderPoints.Count != n + 1)
+        {
+            return "outline collider has the wrong point count";
+        }
+
+        for (int i = 0; i <= n; i++)
+        {
+            if (!CutComparisons.SamePoint(colliderPoints[i], ring[i % n]))
+            {
+                return "outline collider differs from the field ring";
+            }
+        }
+
+        return null;
+    }
+}
