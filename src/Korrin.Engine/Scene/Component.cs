@@ -23,6 +23,9 @@ public abstract class Component
     internal bool PendingStart { get; set; }
     internal bool IsDestroyed { get; set; }
 
+    /// <summary>False once the component or its object has been destroyed; a destroyed instance counts as absent.</summary>
+    public bool IsAlive => !IsDestroyed && !GameObject.IsDestroyed;
+
     /// <summary>True while the component is enabled and its object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 

@@ -3,14 +3,283 @@ namespace Korrin;
 /// <summary>Builds the game scene in code: objects, their settings and references, and the look.</summary>
 public static class GameScene
 {
+    private static readonly int BoundaryLayer = LayerMask.NameToLayer("Boundary");
+    private static readonly int BallLayer = LayerMask.NameToLayer("Ball");
+    private static readonly int MarkerLayer = LayerMask.NameToLayer("Marker");
+    private static readonly int LinesLayer = LayerMask.NameToLayer("Lines");
+    private static readonly int FieldLayer = LayerMask.NameToLayer("Field");
+
     public static void Build(GameOptions options)
     {
-        _ = options;
+        Services.Build();
+
+        GameObject cameraObject = BuildCamera();
+        Camera camera = cameraObject.GetComponent<Camera>()!;
+
+        (GameObject background, HoldGameFieldBG _) = BuildBackground();
+        _ = background;
+        (GameObject fieldObject, PolygonMesh field) = BuildField();
+        GameObject home = BuildMarkerHome(cameraObject);
+        (GameObject outlineObject, BoundaryControl _) = BuildOutline(field, home);
+        (GameObject ballObject, PlayerController ball) = BuildBall();
+        (GameObject lineOne, GameObject lineTwo) = BuildLines();
+        BuildMarker(home, lineOne, lineTwo, ballObject);
+
+        CameraController cameraController = cameraObject.AddComponent<CameraController>();
+        cameraController.playerTransform = ballObject.Transform;
+        cameraController.moveType = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+
+        var showPassed = new GameObject("PassedLevels");
+        showPassed.Transform.position = new Vec3(0f, 0f, 0f);
+        ShowPasedMesh passed = showPassed.AddComponent<ShowPasedMesh>();
+        passed.meshElement = new Prefab("PassedPiece", () =>
+        {
+            var piece = new GameObject("PassedPiece");
+            MeshFilter display = piece.AddComponent<MeshFilter>();
+            display.color = Palette.CutAway.WithAlpha(0.6f);
+            display.sortingOrder = 8;
+            return piece;
+        });
+
+        var flow = new GameObject("GameManager");
+        GameManager manager = flow.AddComponent<GameManager>();
+        manager.targetFrameRate = 60;
+        manager.playerController = ball;
+        manager.boundary = outlineObject;
+        manager.gameField = fieldObject;
+
+        var ui = new GameObject("UI");
+        ui.AddComponent<UIManager>();
+        ui.AddComponent<Hud>();
+        ui.AddComponent<PlayShortcut>();
+        if (options.Autoplay)
+        {
+            ui.AddComponent<AutoPlayer>().seed = options.Seed;
+        }
+
+        _ = camera;
+    }
+
+    private static GameObject BuildCamera()
+    {
         var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.position = new Vec3(0f, 0f, -10f);
         Camera camera = cameraObject.AddComponent<Camera>();
-        camera.viewWidth = 10f;
-        camera.viewHeight = 16f;
-        camera.backgroundColor = ColorRGBA.FromHex(0x1B2233);
+        camera.viewWidth = SceneLayout.ViewWidth;
+        camera.viewHeight = SceneLayout.ViewHeight;
+        camera.backgroundColor = Palette.Screen;
+        return cameraObject;
+    }
+
+    private static (GameObject, HoldGameFieldBG) BuildBackground()
+    {
+        var obj = new GameObject("FieldBackground");
+        MeshFilter display = obj.AddComponent<MeshFilter>();
+        display.color = Palette.CutAway;
+        display.sortingOrder = 0;
+        HoldGameFieldBG bg = obj.AddComponent<HoldGameFieldBG>();
+        bg.oldBGMaterial = Palette.CutAway;
+        return (obj, bg);
+    }
+
+    private static (GameObject, PolygonMesh) BuildField()
+    {
+        var obj = new GameObject("GameField") { Tag = "GameField", Layer = FieldLayer };
+        MeshFilter display = obj.AddComponent<MeshFilter>();
+        display.color = Palette.Field;
+        display.sortingOrder = 1;
+        obj.AddComponent<MeshCollider>();
+        PolygonMesh field = obj.AddComponent<PolygonMesh>();
+        field.bgMesh = Palette.Field;
+        field.sizeMin = SceneLayout.SizeMin;
+        var corners = new GameObject[SceneLayout.StartField.Length];
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var corner = new GameObject("Corner " + i);
+            corner.Transform.SetParent(obj.Transform, false);
+            corner.Transform.localPosition = SceneLayout.StartField[i];
+            corners[i] = corner;
+        }
+
+        field.verticesInitList = corners;
+        return (obj, field);
+    }
+
+    private static GameObject BuildMarkerHome(GameObject cameraObject)
+    {
+        var home = new GameObject("MarkerHome");
+        home.Transform.SetParent(cameraObject.Transform, false);
+        home.Transform.localPosition = SceneLayout.MarkerHomeFromCamera;
+        SpriteRenderer pad = home.AddComponent<SpriteRenderer>();
+        pad.shape = SpriteShape.Circle;
+        pad.size = new Vec2(1.5f, 1.5f);
+        pad.color = Palette.Home;
+        pad.sortingOrder = 2;
+        return home;
+    }
+
+    private static (GameObject, BoundaryControl) BuildOutline(PolygonMesh field, GameObject home)
+    {
+        var obj = new GameObject("Boundary") { Tag = "Boundary", Layer = BoundaryLayer };
+        LineRenderer line = obj.AddComponent<LineRenderer>();
+        line.startWidth = 0.08f;
+        line.endWidth = 0.08f;
+        line.color = Palette.Outline;
+        line.sortingOrder = 3;
+        obj.AddComponent<EdgeCollider2D>();
+        BoundaryControl outline = obj.AddComponent<BoundaryControl>();
+        outline.gameField = field;
+        outline.spawnDirObject = home;
+        return (obj, outline);
+    }
+
+    private static (GameObject, PlayerController) BuildBall()
+    {
+        var obj = new GameObject("Ball") { Layer = BallLayer };
+        obj.Transform.position = SceneLayout.BallStart;
+        CircleCollider2D circle = obj.AddComponent<CircleCollider2D>();
+        circle.radius = SceneLayout.BallRadius;
+        Rigidbody2D body = obj.AddComponent<Rigidbody2D>();
+        body.collisionMask = (1 << BoundaryLayer) | (1 << LinesLayer) | 1;
+        ParticleEmitter trail = obj.AddComponent<ParticleEmitter>();
+        trail.startSize = 0.32f;
+        trail.lifetime = 0.35f;
+        trail.rate = 45f;
+        trail.color = Palette.Trail;
+        trail.sortingOrder = 5;
+        SpriteRenderer sprite = obj.AddComponent<SpriteRenderer>();
+        sprite.shape = SpriteShape.Circle;
+        sprite.size = new Vec2(SceneLayout.BallRadius * 2f, SceneLayout.BallRadius * 2f);
+        sprite.color = Palette.Ball;
+        sprite.sortingOrder = 6;
+        PlayerController ball = obj.AddComponent<PlayerController>();
+        ball.moveSpeed = SceneLayout.MoveSpeed;
+        ball.changeDirObject = new Prefab("ChangeDirection", () =>
+        {
+            var pickup = new GameObject("ChangeDirection") { Tag = "ChangeDirection" };
+            CircleCollider2D c = pickup.AddComponent<CircleCollider2D>();
+            c.isTrigger = true;
+            c.radius = 0.4f;
+            SpriteRenderer s = pickup.AddComponent<SpriteRenderer>();
+            s.shape = SpriteShape.Triangle;
+            s.size = new Vec2(0.8f, 0.8f);
+            s.color = Palette.Hint;
+            s.sortingOrder = 4;
+            return pickup;
+        });
+        return (obj, ball);
+    }
+
+    private static (GameObject, GameObject) BuildLines()
+    {
+        return (Line("LineOne"), Line("LineTwo"));
+
+        static GameObject Line(string name)
+        {
+            var obj = new GameObject(name) { Tag = "LineRender", Layer = LinesLayer };
+            LineRenderer line = obj.AddComponent<LineRenderer>();
+            line.color = Palette.Line;
+            line.sortingOrder = 7;
+            EdgeCollider2D edge = obj.AddComponent<EdgeCollider2D>();
+            edge.isTrigger = true;
+            edge.Enabled = false;
+            return obj;
+        }
+    }
+
+    private static void BuildMarker(GameObject home, GameObject lineOne, GameObject lineTwo, GameObject ball)
+    {
+        var marker = new GameObject("Marker") { Tag = "DirectionItem", Layer = MarkerLayer };
+        marker.Transform.SetParent(home.Transform, false);
+        CircleCollider2D grab = marker.AddComponent<CircleCollider2D>();
+        grab.radius = SceneLayout.MarkerRadius;
+        grab.isTrigger = true;
+
+        SpriteRenderer plain = marker.AddComponent<SpriteRenderer>();
+        plain.shape = SpriteShape.Circle;
+        plain.size = new Vec2(0.5f, 0.5f);
+        plain.color = Palette.Marker;
+        plain.sortingOrder = 10;
+
+        var dot = new GameObject("MarkerDot");
+        dot.Transform.SetParent(marker.Transform, false);
+        SpriteRenderer dotSprite = dot.AddComponent<SpriteRenderer>();
+        dotSprite.shape = SpriteShape.Circle;
+        dotSprite.size = new Vec2(0.28f, 0.28f);
+        dotSprite.color = Palette.Marker;
+        dotSprite.sortingOrder = 11;
+
+        (Transform pivotOne, GameObject headOne) = Arm(marker, "ArmOne", -1f);
+        (Transform pivotTwo, GameObject headTwo) = Arm(marker, "ArmTwo", 1f);
+
+        var hint = new GameObject("TapHint");
+        hint.Transform.SetParent(marker.Transform, false);
+        RotateObject spin = hint.AddComponent<RotateObject>();
+        spin.angularSpeed = 3f;
+        spin.chooseRotateDirection = RotateDirection.Clockwise;
+        for (int i = 0; i < 3; i++)
+        {
+            var tri = new GameObject("HintMark " + i);
+            tri.Transform.SetParent(hint.Transform, false);
+            float angle = i * (MathF.PI * 2f / 3f);
+            tri.Transform.localPosition = new Vec3(MathF.Cos(angle) * 0.72f, MathF.Sin(angle) * 0.72f, 0f);
+            tri.Transform.localEulerAngles = new Vec3(0f, 0f, (angle * 180f / MathF.PI) - 90f);
+            SpriteRenderer s = tri.AddComponent<SpriteRenderer>();
+            s.shape = SpriteShape.Triangle;
+            s.size = new Vec2(0.2f, 0.16f);
+            s.color = Palette.Hint;
+            s.sortingOrder = 9;
+        }
+
+        DecideDirection decide = marker.AddComponent<DecideDirection>();
+        decide.lineOneCentrePos = pivotOne;
+        decide.lineTwoCentrePos = pivotTwo;
+        decide.rotateValue = 90f;
+
+        DrawLines shooter = marker.AddComponent<DrawLines>();
+        shooter.lineOne = lineOne;
+        shooter.lineTwo = lineTwo;
+        shooter.headLineOne = headOne;
+        shooter.headLineTwo = headTwo;
+        shooter.playerTransform = ball.Transform;
+        shooter.moveType = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        shooter.timeWaitingShoot = 1.2f;
+        shooter.delayTimeForMove = 0.01f;
+
+        DragDirObject drag = marker.AddComponent<DragDirObject>();
+        drag.allowChangeDirObj = hint;
+        drag.parentSprite = plain;
+        drag.parent = home.Transform;
+        drag.clickTimesToHideItem = SceneLayout.ClickTimesToHideItem;
+        drag.dragTimesToShowItem = SceneLayout.DragTimesToShowItem;
+    }
+
+    /// <summary>An arm's pivot with its art; arm one's art points West and arm two's East at rotation 0.</summary>
+    private static (Transform Pivot, GameObject Head) Arm(GameObject marker, string name, float side)
+    {
+        var pivot = new GameObject(name);
+        pivot.Transform.SetParent(marker.Transform, false);
+        var art = new GameObject(name + "Art");
+        art.Transform.SetParent(pivot.Transform, false);
+        art.Transform.localPosition = new Vec3(side * 0.42f, 0f, 0f);
+        SpriteRenderer bar = art.AddComponent<SpriteRenderer>();
+        bar.shape = SpriteShape.RoundedRect;
+        bar.size = new Vec2(0.7f, 0.16f);
+        bar.roundness = 0.5f;
+        bar.color = Palette.MarkerArm;
+        bar.sortingOrder = 10;
+        var tip = new GameObject(name + "Tip");
+        tip.Transform.SetParent(art.Transform, false);
+        tip.Transform.localPosition = new Vec3(side * 0.38f, 0f, 0f);
+        tip.Transform.localEulerAngles = new Vec3(0f, 0f, side < 0f ? 90f : -90f);
+        SpriteRenderer arrow = tip.AddComponent<SpriteRenderer>();
+        arrow.shape = SpriteShape.Triangle;
+        arrow.size = new Vec2(0.3f, 0.24f);
+        arrow.color = Palette.MarkerArm;
+        arrow.sortingOrder = 10;
+        var head = new GameObject(name + "Head");
+        head.Transform.SetParent(pivot.Transform, false);
+        head.Transform.localPosition = new Vec3(side * 0.3f, 0f, 0f);
+        return (pivot.Transform, head);
     }
 }

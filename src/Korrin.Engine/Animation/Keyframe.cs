@@ -1,0 +1,3 @@
+namespace Korrin.Engine;
+
+public readonly record struct Keyframe(float time, float value, float inTangent = 0f, float outTangent = 0f);

@@ -1,0 +1,24 @@
+namespace Korrin;
+
+/// <summary>The one place that puts the design's static state (instances, events, flags) back to a fresh process.</summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        GameManager.ResetStatics();
+        PolygonMesh.ResetStatics();
+        HoldGameFieldBG.ResetStatics();
+        ShowPasedMesh.ResetStatics();
+        BoundaryControl.ResetStatics();
+        DrawLines.ResetStatics();
+        PlayerController.ResetStatics();
+        DecideDirection.ResetStatics();
+        DragDirObject.ResetStatics();
+        CameraController.ResetStatics();
+        ItemColorManager.ResetStatics();
+        ScoreManager.ResetStatics();
+        SoundManager.ResetStatics();
+        UIManager.ResetStatics();
+        StoredSettings.ResetStatics();
+    }
+}

@@ -1,0 +1,9 @@
+namespace Korrin;
+
+public enum SideType
+{
+    Top = 0,
+    Bot = 1,
+    Left = 2,
+    Right = 3,
+}

@@ -1,0 +1,56 @@
+namespace Korrin;
+
+/// <summary>
+/// Draws the field as it was when the current level began, so cut-away areas stay visible behind the
+/// shrinking field, and keeps the record of each level's field.
+/// </summary>
+[ExecutionOrder(-300)]
+public sealed class HoldGameFieldBG : Component
+{
+    public ColorRGBA oldBGMaterial;
+    public OrderedDictionary<int, List<Vec2>> fieldsPassedList = [];
+    public BoundsBox boundInit;
+    public MeshFilter? filter;
+
+    public static HoldGameFieldBG? Instance { get; private set; }
+
+    protected override void Awake()
+    {
+        if (Instance is not null && Instance.IsAlive)
+        {
+            GameObject.DestroyImmediate(GameObject);
+        }
+        else
+        {
+            Instance = this;
+        }
+
+        filter = GetComponent<MeshFilter>();
+    }
+
+    public void UpdateMesh(Vec2[] vertices2D) => ShowPasedMesh.ShowRing(filter, vertices2D);
+
+    public void ClearMesh() => filter?.mesh?.Clear();
+
+    public BoundsBox GetBounds() => filter?.mesh?.bounds ?? default;
+
+    /// <summary>Replaces the list of a known key in place, or adds the pair at the end.</summary>
+    public void SetFieldPassedElement(int levelKey, List<Vec2> verticesList) => fieldsPassedList[levelKey] = verticesList;
+
+    public KeyValuePair<int, List<Vec2>?> GetPassedMeshByIndex(int index)
+    {
+        if (index < 0 || index >= fieldsPassedList.Count)
+        {
+            return new KeyValuePair<int, List<Vec2>?>(0, null);
+        }
+
+        KeyValuePair<int, List<Vec2>> entry = fieldsPassedList.GetAt(index);
+        return new KeyValuePair<int, List<Vec2>?>(entry.Key, entry.Value);
+    }
+
+    public int GetKeyFieldPassedListByIndex(int index) => GetPassedMeshByIndex(index).Key;
+
+    public List<Vec2>? GetValueFieldPassedListByIndex(int index) => GetPassedMeshByIndex(index).Value;
+
+    internal static void ResetStatics() => Instance = null;
+}

@@ -1,0 +1,184 @@
+namespace Korrin;
+
+/// <summary>
+/// The player's input on the field: a tap turns the marker's directions, a drag carries it, and a drop on
+/// the field shoots the lines. Tap-to-turn is rationed by two counters.
+/// </summary>
+public sealed class DragDirObject : Component, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public GameObject? allowChangeDirObj;
+    public SpriteRenderer? parentSprite;
+    public Transform? parent;
+    public int clickTimesToHideItem;
+    public int dragTimesToShowItem;
+    public bool isDragging;
+    public bool isAllowClickToChangeDir;
+    public bool isClickedChangeDirItem;
+    public int countDrag;
+    public int countClickAfterDrag;
+
+    public static DragDirObject? Instance { get; private set; }
+
+    protected override void Awake()
+    {
+        if (Instance is not null && Instance.IsAlive)
+        {
+            GameObject.DestroyImmediate(GameObject);
+            return;
+        }
+
+        Instance = this;
+        countDrag = 0;
+        countClickAfterDrag = 0;
+    }
+
+    protected override void Start() => TurnOnChangeDirection();
+
+    /// <summary>Puts the marker back under its home at local zero.</summary>
+    public static void SendMarkerHome()
+    {
+        DragDirObject marker = Instance!;
+        marker.Transform.SetParent(marker.parent);
+        marker.Transform.localPosition = Vec3.zero;
+    }
+
+    public void TurnOnChangeDirection()
+    {
+        isAllowClickToChangeDir = true;
+        allowChangeDirObj?.SetActive(true);
+        if (parentSprite is not null)
+        {
+            parentSprite.Enabled = false;
+        }
+    }
+
+    public void TurnOffChangeDirection()
+    {
+        isAllowClickToChangeDir = false;
+        allowChangeDirObj?.SetActive(false);
+        if (parentSprite is not null)
+        {
+            parentSprite.Enabled = true;
+        }
+    }
+
+    public void RotateDirectionItemHandler()
+    {
+        if (!DrawLines.Instance!.canEnterToDirItem)
+        {
+            return;
+        }
+
+        DecideDirection decide = DecideDirection.Instance!;
+        CoordinateDirection next = decide.chooseDirection switch
+        {
+            CoordinateDirection.North_South => CoordinateDirection.East_West,
+            CoordinateDirection.East_West => CoordinateDirection.North_South,
+            CoordinateDirection.North_East => CoordinateDirection.East_South,
+            CoordinateDirection.East_South => CoordinateDirection.South_West,
+            CoordinateDirection.South_West => CoordinateDirection.West_North,
+            CoordinateDirection.West_North => CoordinateDirection.North_East,
+            _ => decide.chooseDirection,
+        };
+        decide.SetDirectionByInputValue(next);
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (!isAllowClickToChangeDir || BoundaryControl.Instance!.IsScalingBoundary || isDragging)
+        {
+            return;
+        }
+
+        PlayEffect(SoundManager.Instance!.tick);
+        Collider2D? under = UnderPointer();
+        if (under is not null && under.GameObject.CompareTag("DirectionItem"))
+        {
+            RotateDirectionItemHandler();
+            isClickedChangeDirItem = true;
+        }
+    }
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        PlayEffect(SoundManager.Instance!.startDrag);
+        if (isDragging || !DrawLines.Instance!.canEnterToDirItem || BoundaryControl.Instance!.IsScalingBoundary)
+        {
+            return;
+        }
+
+        DrawLines.Instance.DestroyLinesRender();
+        Collider2D? under = UnderPointer();
+        if (under is not null && under.GameObject.CompareTag("DirectionItem"))
+        {
+            isDragging = true;
+            Transform.SetParent(null, true);
+        }
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (!isDragging || BoundaryControl.Instance!.IsScalingBoundary)
+        {
+            return;
+        }
+
+        Vec3 world = Camera.main!.ScreenToWorldPoint(new Vec3(Pointer.position.x, Pointer.position.y, 0f));
+        Transform.position = new Vec3(world.x, world.y + 0.5f, 0f);
+    }
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        PlayEffect(SoundManager.Instance!.endDrag);
+        if (!isDragging || BoundaryControl.Instance!.IsScalingBoundary)
+        {
+            return;
+        }
+
+        isDragging = false;
+        if (isClickedChangeDirItem)
+        {
+            isClickedChangeDirItem = false;
+            countClickAfterDrag++;
+        }
+
+        Ray ray = Camera.main!.ScreenPointToRay(Pointer.position);
+        if (Physics3D.Raycast(ray, out RaycastHit hit, 100f) && hit.collider.GameObject.CompareTag("GameField"))
+        {
+            DrawLines.Instance!.ShootRays();
+            if (countClickAfterDrag >= clickTimesToHideItem)
+            {
+                countClickAfterDrag = 0;
+                TurnOffChangeDirection();
+            }
+
+            if (isAllowClickToChangeDir)
+            {
+                return;
+            }
+
+            countDrag++;
+            if (countDrag > dragTimesToShowItem)
+            {
+                countDrag = 0;
+                TurnOnChangeDirection();
+            }
+        }
+        else if (Transform.Parent is null)
+        {
+            DrawLines.Instance!.DestroyLinesRender();
+            Transform.SetParent(parent);
+            Transform.localPosition = Vec3.zero;
+        }
+    }
+
+    private static Collider2D? UnderPointer()
+    {
+        Vec3 world = Camera.main!.ScreenToWorldPoint(new Vec3(Pointer.position.x, Pointer.position.y, 0f));
+        return Physics2D.Raycast(new Vec2(world.x, world.y), Vec2.zero, 1f, ~0).collider;
+    }
+
+    private static void PlayEffect(SoundManager.Sound sound) => SoundManager.Instance!.PlaySound(sound, false, true, 1f);
+
+    internal static void ResetStatics() => Instance = null;
+}

@@ -1,0 +1,7 @@
+namespace Korrin;
+
+public enum RotateDirection
+{
+    CounterClockwise = 0,
+    Clockwise = 1,
+}

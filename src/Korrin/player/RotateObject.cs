@@ -1,0 +1,19 @@
+namespace Korrin;
+
+/// <summary>Spins its object by a fixed angle every frame (per frame, not per second).</summary>
+public sealed class RotateObject : Component
+{
+    public float alpha;
+    public RotateDirection chooseRotateDirection;
+    public float angularSpeed;
+
+    protected override void Update()
+    {
+        alpha += angularSpeed;
+        Transform.eulerAngles = new Vec3(0f, 0f, chooseRotateDirection == RotateDirection.Clockwise ? -alpha : alpha);
+        if (alpha > 360f)
+        {
+            alpha = 0f;
+        }
+    }
+}
