@@ -16,9 +16,6 @@ public sealed class PhysicsWorld2D
     /// </summary>
     internal const int MaxContactsPerStep = 32;
 
-    /// <summary>How far a body may sit inside a solid shape before the step pushes it out; covers rounding only.</summary>
-    internal const double OverlapTolerance = 1e-9;
-
     /// <summary>How near an edge a point query must be to hit it.</summary>
     internal const double PointQueryTolerance = 1e-6;
 
@@ -289,10 +286,7 @@ public sealed class PhysicsWorld2D
         return best;
     }
 
-    /// <summary>
-    /// Pushes a body that starts the step inside a solid shape (a collider rebuilt over it) back to exactly
-    /// touching, on the side its centre is on, and turns away the part of its velocity that heads inward.
-    /// </summary>
+    /// <summary>Frees a body that starts the step inside solid shapes; see <see cref="OverlapPushOut"/>.</summary>
     private void ResolveOverlaps(PhysicsBody2D body, double radius)
     {
         for (int pass = 0; pass < OverlapPasses; pass++)
@@ -308,19 +302,19 @@ public sealed class PhysicsWorld2D
 
                 if (shape.Kind == PhysicsShapeKind2D.Circle)
                 {
-                    moved |= PushOutOfPoint(body, Vec2d.From(shape.Center), radius + shape.Radius);
+                    moved |= OverlapPushOut.FromPoint(body, Vec2d.From(shape.Center), radius + shape.Radius);
                     continue;
                 }
 
                 if (shape.Corners.Length == 1)
                 {
-                    moved |= PushOutOfPoint(body, shape.Corners[0], radius);
+                    moved |= OverlapPushOut.FromPoint(body, shape.Corners[0], radius);
                 }
 
                 ReadOnlySpan<Segment2D> segments = shape.Segments;
                 for (int s = 0; s < segments.Length; s++)
                 {
-                    moved |= PushOutOfSegment(body, segments[s], radius);
+                    moved |= OverlapPushOut.FromSegment(body, segments[s], radius);
                 }
             }
 
@@ -328,69 +322,6 @@ public sealed class PhysicsWorld2D
             {
                 return;
             }
-        }
-    }
-
-    private static bool PushOutOfSegment(PhysicsBody2D body, in Segment2D segment, double radius)
-    {
-        Vec2d position = body.ExactPosition;
-        Vec2d closest = segment.ClosestPoint(position);
-        Vec2d offset = position - closest;
-        double limit = radius - OverlapTolerance;
-        double distanceSquared = offset.LengthSquared;
-        if (limit <= 0.0 || distanceSquared >= limit * limit)
-        {
-            return false;
-        }
-
-        double along = Vec2d.Dot(position - segment.A, segment.Direction);
-        Vec2d normal;
-        if (!segment.IsDegenerate && along > 0.0 && along < segment.Length)
-        {
-            double side = Vec2d.Dot(position - segment.A, segment.Normal);
-            normal = side > 0.0 ? segment.Normal
-                : side < 0.0 ? -segment.Normal
-                : SideFromVelocity(body.ExactVelocity, segment.Normal);
-        }
-        else
-        {
-            double distance = Math.Sqrt(distanceSquared);
-            normal = distance > 0.0 ? offset * (1.0 / distance)
-                : segment.IsDegenerate ? SideFromVelocity(body.ExactVelocity, new Vec2d(0.0, 1.0))
-                : SideFromVelocity(body.ExactVelocity, segment.Normal);
-        }
-
-        Settle(body, closest + (normal * radius), normal);
-        return true;
-    }
-
-    private static bool PushOutOfPoint(PhysicsBody2D body, Vec2d point, double reach)
-    {
-        Vec2d offset = body.ExactPosition - point;
-        double limit = reach - OverlapTolerance;
-        double distanceSquared = offset.LengthSquared;
-        if (limit <= 0.0 || distanceSquared >= limit * limit)
-        {
-            return false;
-        }
-
-        double distance = Math.Sqrt(distanceSquared);
-        Vec2d normal = distance > 0.0 ? offset * (1.0 / distance) : SideFromVelocity(body.ExactVelocity, new Vec2d(0.0, 1.0));
-        Settle(body, point + (normal * reach), normal);
-        return true;
-    }
-
-    /// <summary>A centre exactly on the line has no side; it came from where its velocity points away from.</summary>
-    private static Vec2d SideFromVelocity(Vec2d velocity, Vec2d normal) =>
-        Vec2d.Dot(velocity, normal) > 0.0 ? -normal : normal;
-
-    private static void Settle(PhysicsBody2D body, Vec2d position, Vec2d normal)
-    {
-        body.ExactPosition = position;
-        Vec2d velocity = body.ExactVelocity;
-        if (Vec2d.Dot(velocity, normal) < 0.0)
-        {
-            body.ExactVelocity = CircleSweep.Reflect(velocity, normal, body.Speed);
         }
     }
 
