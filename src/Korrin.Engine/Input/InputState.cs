@@ -8,6 +8,9 @@ public sealed class InputState
 {
     private readonly bool[] _pressed = new bool[(int)Key.Count];
 
+    /// <summary>Set when a driver in the game feeds the pointer itself; the host then leaves the pointer alone.</summary>
+    public bool Synthetic { get; set; }
+
     public Vec2 PointerPosition { get; private set; }
     public bool PointerDown { get; private set; }
 

@@ -23,6 +23,9 @@ public sealed class BoundaryControl : Component
 
     public static event Action<bool>? ScalingEvent;
 
+    /// <summary>Seen by the soak and the trace: the field and the ball before and after each zoom.</summary>
+    public static event Action<ZoomRecord>? ZoomCompleted;
+
     public static BoundaryControl? Instance { get; private set; }
 
     /// <summary>Raised only on a change; the flag is stored before listeners run.</summary>
@@ -179,6 +182,7 @@ public sealed class BoundaryControl : Component
         var tempPosList = new List<Vec2>(field.verticesList);
         Transform? ball = PlayerController.Instance?.Transform;
         Vec3 ballBefore = ball?.localPosition ?? Vec3.zero;
+        Vec2[] ringBefore = field.verticesList.ToArray();
 
         while (currentTime < waitingTime)
         {
@@ -206,7 +210,10 @@ public sealed class BoundaryControl : Component
         }
 
         currentLevel++;
+        RecentreOnOrigin(field, background, ball);
         background.SetFieldPassedElement(currentLevel, new List<Vec2>(field.verticesList));
+        Vec3 ballAfter = ball?.localPosition ?? Vec3.zero;
+        ZoomCompleted?.Invoke(new ZoomRecord(currentLevel, ringBefore, field.verticesList.ToArray(), (Vec2)ballBefore, (Vec2)ballAfter));
         ScoreManager.Instance!.AddScore(1);
         SoundManager sound = SoundManager.Instance!;
         sound.PlaySound(sound.coin, false, true, 1f);
@@ -237,6 +244,37 @@ public sealed class BoundaryControl : Component
         }
 
         ball.localPosition = candidate;
+    }
+
+    /// <summary>
+    /// Each zoom scales about the world origin, so without this a field drifts away from it by the zoom
+    /// factor every level and 32-bit corners lose their precision within a dozen levels. Moving the field,
+    /// its background, the ball and the camera back together changes nothing on screen.
+    /// </summary>
+    private void RecentreOnOrigin(PolygonMesh field, HoldGameFieldBG background, Transform? ball)
+    {
+        Vec3 centre = field.GetBounds().center;
+        var shift = new Vec2(centre.x, centre.y);
+        if (shift.sqrMagnitude == 0f)
+        {
+            return;
+        }
+
+        var moved = new Vec2[field.verticesList.Count];
+        for (int i = 0; i < moved.Length; i++)
+        {
+            moved[i] = field.verticesList[i] - shift;
+        }
+
+        UpdatePolygonBoundary(moved);
+        background.UpdateMesh(field.verticesList.ToArray());
+        if (ball is not null)
+        {
+            ball.localPosition -= new Vec3(shift.x, shift.y, 0f);
+        }
+
+        Transform cam = Camera.main!.Transform;
+        cam.position -= new Vec3(shift.x, shift.y, 0f);
     }
 
     private void ResetMarkerAndLines()
@@ -273,5 +311,6 @@ public sealed class BoundaryControl : Component
     {
         Instance = null;
         ScalingEvent = null;
+        ZoomCompleted = null;
     }
 }

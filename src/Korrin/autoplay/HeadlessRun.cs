@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Korrin;
+
+/// <summary>The game loop on the headless backend for a number of frames, with its one-line summary.</summary>
+public static class HeadlessRun
+{
+    public static RunResult Run(GameOptions options, int frames, ISettingsStore? settings = null, Action<HeadlessHost>? beforeFrames = null)
+    {
+        GameStatics.Reset();
+        var host = new HeadlessHost(options.Seed);
+        host.World.Settings = settings ?? new MemorySettingsStore();
+        using var stats = new RunStats();
+        using TraceWriter? trace = options.TracePath is null ? null : new TraceWriter(new System.IO.StreamWriter(options.TracePath));
+        var probe = new InvariantProbe();
+        KorrinGame.Boot(host.World, options);
+        beforeFrames?.Invoke(host);
+
+        long allocStart = GC.GetAllocatedBytesForCurrentThread();
+        var wall = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            host.Frame();
+            string? failure = probe.Check();
+            if (failure is not null)
+            {
+                stats.InvariantFailures++;
+                stats.FirstFailure ??= "frame " + i + ": " + failure;
+            }
+        }
+
+        wall.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        return new RunResult(
+            frames,
+            GameManager.Instance?.GameState ?? GameState.Prepare,
+            frames / Math.Max(wall.Elapsed.TotalSeconds, 1e-9),
+            frames == 0 ? 0 : allocated / (double)frames,
+            stats.Games,
+            stats.Shots,
+            stats.Cuts,
+            stats.Deaths,
+            stats.InvariantFailures,
+            stats.Zooms,
+            ScoreManager.Instance?.Score ?? 0,
+            ScoreManager.Instance?.HighScore ?? 0,
+            stats.GeometricCuts,
+            stats.FirstFailure);
+    }
+}
+
+public sealed record RunResult(
+    int Frames,
+    GameState State,
+    double Fps,
+    double AllocPerFrame,
+    int Games,
+    int Shots,
+    int Cuts,
+    int Deaths,
+    int InvariantFailures,
+    int Zooms,
+    int Score,
+    int Best,
+    int GeometricCuts,
+    string? FirstFailure)
+{
+    /// <summary>Space-separated key=value pairs, the last line a headless run prints.</summary>
+    public string Summary() => string.Create(
+        CultureInfo.InvariantCulture,
+        $"frames={Frames} state={State} fps={Fps:F0} alloc_per_frame={AllocPerFrame:F1} games={Games} shots={Shots} cuts={Cuts} deaths={Deaths} invariant_failures={InvariantFailures} zooms={Zooms} score={Score} best={Best}");
+}

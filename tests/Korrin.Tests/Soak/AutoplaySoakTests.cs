@@ -1,0 +1,34 @@
+namespace Korrin.Tests.Soak;
+
+/// <summary>
+/// Autoplay games from fixed seeds through the real input path, with the field's invariants checked after
+/// every frame and the ball checked inside the field after every zoom. Bounded to about a minute in all.
+/// </summary>
+public sealed class AutoplaySoakTests(ITestOutputHelper output)
+{
+    public static TheoryData<int> Seeds => [1, 2, 3, 4, 5, 6, 7, 8];
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Autoplay_games_keep_every_invariant(int seed)
+    {
+        int zoomsWithBallOutside = 0;
+        void CheckZoom(ZoomRecord zoom)
+        {
+            if (!PolygonGeometry.Contains(zoom.After, zoom.BallAfter) || PolygonGeometry.DistanceToBoundary(zoom.After, zoom.BallAfter) < SceneLayout.BallRadius - 1e-4)
+            {
+                zoomsWithBallOutside++;
+            }
+        }
+
+        // The run resets the game's statics first, so the zoom check subscribes once the run has begun.
+        RunResult result = HeadlessRun.Run(new GameOptions { Seed = seed, Autoplay = true }, 500_000, null, _ => BoundaryControl.ZoomCompleted += CheckZoom);
+        BoundaryControl.ZoomCompleted -= CheckZoom;
+
+        output.WriteLine(result.Summary());
+        Assert.True(result.InvariantFailures == 0, result.FirstFailure);
+        Assert.Equal(0, zoomsWithBallOutside);
+        Assert.True(result.Games > 1, "autoplay restarts after each death");
+        Assert.True(result.Zooms > 5, "the soak reaches zooms");
+    }
+}
