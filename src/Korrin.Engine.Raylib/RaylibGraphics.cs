@@ -133,6 +133,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
                 Directory.CreateDirectory(dir);
             }
 
+            // Shapes wait in Raylib's batch until the frame is presented; draw them before reading back.
+            Rlgl.DrawRenderBatchActive();
             Image image = Raylib_cs.Raylib.LoadImageFromScreen();
             try
             {

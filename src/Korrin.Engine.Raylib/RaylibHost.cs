@@ -22,6 +22,9 @@ public sealed class RaylibHost : IDisposable
 
     public RaylibGraphics Graphics { get; }
 
+    /// <summary>The options the host runs with; the frame limit and screenshot may change between runs.</summary>
+    public RaylibHostOptions Options => _options;
+
     public bool IsOpen => _open;
 
     /// <summary>Frames the world ran in the last <see cref="Run"/>.</summary>
