@@ -1,6 +1,82 @@
+using Korrin.Engine.Raylib;
+
 namespace Korrin.Desktop;
 
 public static class Program
 {
-    public static int Main() => 0;
+    public const string NoDisplayLine =
+        "Korrin needs a display: run it in a desktop session, or under xvfb-run " +
+        "(xvfb-run -s \"-screen 0 720x1280x24\" dotnet run --project src/Korrin.Desktop -c Release), or with --headless.";
+
+    public static int Main(string[] args)
+    {
+        if (!CommandLine.TryParse(args, out DesktopOptions options, out string error))
+        {
+            Console.Error.WriteLine(error + " " + CommandLine.Usage);
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.Out.Write(CommandLine.Help);
+            return 0;
+        }
+
+        DebugLog.Verbose = options.Verbose;
+        DebugLog.AddSink(new StderrLogSink());
+        FileLogSink? file = FileLogSink.TryOpen(DesktopPaths.StateDirectory(), out string logError);
+        if (file is null)
+        {
+            Console.Error.WriteLine(logError);
+        }
+        else
+        {
+            DebugLog.AddSink(file);
+        }
+
+        try
+        {
+            return options.Headless ? RunHeadless(options) : RunWindow(options);
+        }
+        finally
+        {
+            DebugLog.ClearSinks();
+            file?.Dispose();
+        }
+    }
+
+    private static int RunHeadless(DesktopOptions options)
+    {
+        string summary = HeadlessSession.Run(options.ToGameOptions(), options.Frames ?? HeadlessSession.DefaultFrames);
+
+        // The summary is the last line, for scripts that read it.
+        Console.Out.WriteLine(summary);
+        return 0;
+    }
+
+    private static int RunWindow(DesktopOptions options)
+    {
+        if (!RaylibHost.HasDisplay())
+        {
+            DebugLog.Log(NoDisplayLine);
+            return 2;
+        }
+
+        string settingsDirectory = options.SettingsDirectory ?? DesktopPaths.ConfigDirectory();
+        DebugLog.Detail("Settings folder: " + settingsDirectory);
+
+        using var host = new RaylibHost(options.ToHostOptions());
+        if (!host.TryOpen(out string error))
+        {
+            DebugLog.Log(error + " Run Korrin in a desktop session, or under xvfb-run.");
+            return 2;
+        }
+
+        GameOptions game = options.ToGameOptions();
+        var world = new GameWorld(new StopwatchClock(), game.Seed);
+        world.Graphics = host.Graphics;
+        KorrinGame.Boot(world, game);
+        host.Run(world);
+        return host.ScreenshotSaved ? 0 : 1;
+    }
 }

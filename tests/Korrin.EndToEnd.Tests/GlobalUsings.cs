@@ -1,4 +1,9 @@
 global using System;
 global using System.Collections.Generic;
+global using System.IO;
+global using System.Linq;
+global using System.Threading;
+global using System.Threading.Tasks;
+global using Korrin;
 global using Korrin.Engine;
 global using Xunit;

@@ -1,0 +1,129 @@
+using System.Text;
+using Raylib_cs;
+
+namespace Korrin.Engine.Raylib;
+
+/// <summary>
+/// The game's TrueType font as a Raylib glyph atlas. Glyphs are baked for the characters the texts use:
+/// a text with a character not yet baked asks for it, and the atlas is rebuilt before the next draw.
+/// </summary>
+public sealed class FontAtlas : IDisposable
+{
+    /// <summary>Glyphs are baked large and scaled down through mipmaps, so big titles stay sharp.</summary>
+    public const int BaseSize = 96;
+
+    /// <summary>A bound on the atlas, so a flood of odd characters cannot grow it without end.</summary>
+    public const int MaxCodepoints = 2048;
+
+    private readonly string _path;
+    private readonly HashSet<int> _codepoints = [];
+    private Font _font;
+    private bool _loaded;
+    private bool _ownsFont;
+    private bool _dirty = true;
+    private bool _reportedMissing;
+
+    public FontAtlas(string path)
+    {
+        _path = path;
+        AddRange(32, 126);
+        AddRange(160, 255);
+
+        // Punctuation and symbols a game's texts are likely to use beyond Latin-1.
+        ReadOnlySpan<int> extras = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605, 0x2606, 0x266A];
+        foreach (int cp in extras)
+        {
+            _codepoints.Add(cp);
+        }
+    }
+
+    /// <summary>Changes whenever the atlas is rebuilt, so measured texts know to measure again.</summary>
+    public int Generation { get; private set; }
+
+    public bool IsTrueType => _loaded && _ownsFont;
+
+    /// <summary>The atlas, rebuilt first if a text asked for new characters. Needs the window's GL context.</summary>
+    public Font Font
+    {
+        get
+        {
+            if (_dirty)
+            {
+                Load();
+            }
+
+            return _font;
+        }
+    }
+
+    /// <summary>Asks for every character of <paramref name="text"/>; called only when a text changes.</summary>
+    public void Require(string text)
+    {
+        foreach (Rune rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            if (cp >= 32 && _codepoints.Count < MaxCodepoints && _codepoints.Add(cp))
+            {
+                _dirty = true;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        Unload();
+        _dirty = true;
+    }
+
+    private void AddRange(int first, int last)
+    {
+        for (int cp = first; cp <= last; cp++)
+        {
+            _codepoints.Add(cp);
+        }
+    }
+
+    private void Load()
+    {
+        Unload();
+        _dirty = false;
+        Generation++;
+        if (File.Exists(_path))
+        {
+            int[] codepoints = new int[_codepoints.Count];
+            _codepoints.CopyTo(codepoints);
+            Array.Sort(codepoints);
+            Font font = Raylib_cs.Raylib.LoadFontEx(_path, BaseSize, codepoints, codepoints.Length);
+            if (font.Texture.Id != 0 && font.GlyphCount > 0)
+            {
+                Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                _font = font;
+                _ownsFont = true;
+                _loaded = true;
+                return;
+            }
+        }
+
+        if (!_reportedMissing)
+        {
+            _reportedMissing = true;
+            DebugLog.Log("The font " + _path + " could not be loaded; texts use Raylib's built-in font.");
+        }
+
+        _font = Raylib_cs.Raylib.GetFontDefault();
+        _ownsFont = false;
+        _loaded = true;
+    }
+
+    private void Unload()
+    {
+        if (_loaded && _ownsFont)
+        {
+            Raylib_cs.Raylib.UnloadFont(_font);
+        }
+
+        _loaded = false;
+        _ownsFont = false;
+    }
+}

@@ -1,0 +1,351 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Korrin.Engine.Raylib;
+
+/// <summary>
+/// Draws the world's render list with Raylib: meshes, lines, sprites, particles and screen texts, through
+/// the main camera, into the window or into an off-screen texture. Steady frames allocate nothing.
+/// </summary>
+public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
+{
+    /// <summary>Where the font is copied beside the program.</summary>
+    public const string FontRelativePath = "look/fonts/DejaVuSans-Bold.ttf";
+
+    private readonly ScreenTextPainter _texts;
+    private readonly Vector2[] _polygon = new Vector2[SpriteOutline.MaxPoints];
+    private RenderTexture2D _offscreen;
+    private bool _hasOffscreen;
+    private int _windowWidth;
+    private int _windowHeight;
+    private bool _minimised;
+    private int _targetWidth = -1;
+    private int _targetHeight = -1;
+
+    public RaylibGraphics(string? fontPath = null) =>
+        _texts = new ScreenTextPainter(fontPath ?? Path.Combine(AppContext.BaseDirectory, FontRelativePath));
+
+    /// <summary>The size being drawn to: the window, or the texture while one is being rendered.</summary>
+    public int ScreenWidth => _targetWidth >= 0 ? _targetWidth : _windowWidth;
+
+    public int ScreenHeight => _targetHeight >= 0 ? _targetHeight : _windowHeight;
+
+    public bool CanDraw => !_minimised && _windowWidth > 0 && _windowHeight > 0;
+
+    public FontAtlas Font => _texts.Atlas;
+
+    /// <summary>Reads the window's size and state; the host calls it once a frame before the world runs.</summary>
+    public void RefreshWindow()
+    {
+        _windowWidth = Raylib_cs.Raylib.GetScreenWidth();
+        _windowHeight = Raylib_cs.Raylib.GetScreenHeight();
+        _minimised = Raylib_cs.Raylib.IsWindowMinimized() || Raylib_cs.Raylib.IsWindowHidden();
+    }
+
+    /// <summary>Sets the window size without asking Raylib, for a window that is hidden on purpose.</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        _windowWidth = width;
+        _windowHeight = height;
+        _minimised = false;
+    }
+
+    public void Render(GameWorld world)
+    {
+        Camera? camera = world.MainCamera;
+        Raylib_cs.Raylib.ClearBackground(camera is null ? Color.Black : ColorConversion.ToRaylib(camera.backgroundColor, 1f));
+
+        // Triangles come in either winding (the game's are clockwise with y up); cull none of them.
+        Rlgl.DisableBackfaceCulling();
+        DrawList(world, camera);
+    }
+
+    /// <summary>Draws the world once into <paramref name="target"/>, rows from the top, opaque.</summary>
+    public void RenderToTexture(GameWorld world, Camera camera, RenderTexture target)
+    {
+        if (target.width <= 0 || target.height <= 0 || !Raylib_cs.Raylib.IsWindowReady())
+        {
+            return;
+        }
+
+        if (!_hasOffscreen || _offscreen.Texture.Width != target.width || _offscreen.Texture.Height != target.height)
+        {
+            if (_hasOffscreen)
+            {
+                Raylib_cs.Raylib.UnloadRenderTexture(_offscreen);
+            }
+
+            _offscreen = Raylib_cs.Raylib.LoadRenderTexture(target.width, target.height);
+            _hasOffscreen = true;
+        }
+
+        // The camera and texts size themselves from the screen, which is the texture for this draw.
+        _targetWidth = target.width;
+        _targetHeight = target.height;
+        try
+        {
+            Raylib_cs.Raylib.BeginTextureMode(_offscreen);
+            Raylib_cs.Raylib.ClearBackground(ColorConversion.ToRaylib(camera.backgroundColor, 1f));
+            Rlgl.DisableBackfaceCulling();
+            DrawList(world, camera);
+            Raylib_cs.Raylib.EndTextureMode();
+        }
+        finally
+        {
+            _targetWidth = -1;
+            _targetHeight = -1;
+        }
+
+        Image image = Raylib_cs.Raylib.LoadImageFromTexture(_offscreen.Texture);
+        try
+        {
+            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+
+            // A render texture is stored bottom row first.
+            Raylib_cs.Raylib.ImageFlipVertical(ref image);
+            int bytes = Math.Min(target.pixels.Length, image.Width * image.Height * 4);
+            new ReadOnlySpan<byte>(image.Data, bytes).CopyTo(target.pixels);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+
+        byte[] px = target.pixels;
+        for (int i = 3; i < px.Length; i += 4)
+        {
+            px[i] = 255;
+        }
+    }
+
+    /// <summary>
+    /// Saves what has been drawn into the window this frame as a PNG, creating the folder. Call it after the
+    /// world's frame and before the host presents it. One log line and false on failure.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            // Shapes wait in Raylib's batch until the frame is presented; draw them before reading back.
+            Rlgl.DrawRenderBatchActive();
+            Image image = Raylib_cs.Raylib.LoadImageFromScreen();
+            try
+            {
+                if (Raylib_cs.Raylib.ExportImage(image, full))
+                {
+                    return true;
+                }
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImage(image);
+            }
+
+            DebugLog.Log("The screenshot could not be written to " + full + ".");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            DebugLog.Log("The screenshot could not be written to " + path + ": " + e.Message);
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_hasOffscreen)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(_offscreen);
+            _hasOffscreen = false;
+        }
+
+        _texts.Dispose();
+    }
+
+    private void DrawList(GameWorld world, Camera? camera)
+    {
+        int width = ScreenWidth;
+        int height = ScreenHeight;
+        ScreenMapping view = camera is null ? default : ScreenMapping.FromCamera(camera, height);
+        IReadOnlyList<Renderer> list = world.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Renderer r = list[i];
+            if (!r.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (r is ScreenText text)
+            {
+                _texts.Draw(text, width, height);
+                continue;
+            }
+
+            if (camera is null)
+            {
+                continue;
+            }
+
+            switch (r)
+            {
+                case MeshFilter mesh:
+                    DrawMesh(mesh, view);
+                    break;
+                case LineRenderer line:
+                    DrawLine(line, view);
+                    break;
+                case SpriteRenderer sprite:
+                    DrawSprite(sprite, view);
+                    break;
+                case ParticleEmitter particles:
+                    DrawParticles(particles, view);
+                    break;
+            }
+        }
+    }
+
+    private static void DrawMesh(MeshFilter filter, ScreenMapping view)
+    {
+        if (filter.mesh is not { } mesh)
+        {
+            return;
+        }
+
+        Vec3[] vertices = mesh.vertices;
+        int[] triangles = mesh.triangles;
+        ScreenMapping toScreen = view.After(filter.Transform.LocalToWorld);
+        Color color = ColorConversion.ToRaylib(filter.color);
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int a = triangles[t];
+            int b = triangles[t + 1];
+            int c = triangles[t + 2];
+            if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length)
+            {
+                continue;
+            }
+
+            Raylib_cs.Raylib.DrawTriangle(toScreen.Apply(vertices[a]), toScreen.Apply(vertices[b]), toScreen.Apply(vertices[c]), color);
+        }
+    }
+
+    private static void DrawLine(LineRenderer line, ScreenMapping view)
+    {
+        ReadOnlySpan<Vec3> points = line.Positions;
+        if (points.Length < 2)
+        {
+            return;
+        }
+
+        float total = 0f;
+        for (int i = 1; i < points.Length; i++)
+        {
+            total += Vec2.Distance((Vec2)points[i - 1], (Vec2)points[i]);
+        }
+
+        float ppu = view.PixelsPerUnit;
+        Color color = ColorConversion.ToRaylib(line.color);
+        float travelled = 0f;
+        Vector2 from = view.Apply(points[0]);
+        float fromWidth = line.startWidth * ppu;
+        for (int i = 1; i < points.Length; i++)
+        {
+            travelled += Vec2.Distance((Vec2)points[i - 1], (Vec2)points[i]);
+            float t = total > 0f ? travelled / total : 1f;
+            float toWidth = Mathf.Lerp(line.startWidth, line.endWidth, t) * ppu;
+            Vector2 to = view.Apply(points[i]);
+            DrawTaperedSegment(from, to, fromWidth, toWidth, color);
+
+            // A disc at each bend fills the notch between two segments' ends.
+            if (i < points.Length - 1 && toWidth > 1.5f)
+            {
+                Raylib_cs.Raylib.DrawCircleV(to, toWidth * 0.5f, color);
+            }
+
+            from = to;
+            fromWidth = toWidth;
+        }
+    }
+
+    private static void DrawTaperedSegment(Vector2 from, Vector2 to, float fromWidth, float toWidth, Color color)
+    {
+        Vector2 along = to - from;
+        float length = along.Length();
+        if (length < 1e-4f)
+        {
+            return;
+        }
+
+        var normal = new Vector2(-along.Y / length, along.X / length);
+        Vector2 a = from + (normal * (fromWidth * 0.5f));
+        Vector2 b = from - (normal * (fromWidth * 0.5f));
+        Vector2 c = to - (normal * (toWidth * 0.5f));
+        Vector2 d = to + (normal * (toWidth * 0.5f));
+        Raylib_cs.Raylib.DrawTriangle(a, b, c, color);
+        Raylib_cs.Raylib.DrawTriangle(a, c, d, color);
+    }
+
+    private void DrawSprite(SpriteRenderer sprite, ScreenMapping view)
+    {
+        Transform transform = sprite.Transform;
+        Vec3 scale = transform.lossyScale;
+        float width = sprite.size.x * MathF.Abs(scale.x);
+        float height = sprite.size.y * MathF.Abs(scale.y);
+        if (width <= 0f || height <= 0f)
+        {
+            return;
+        }
+
+        var place = Affine2D.TRS(transform.position, transform.eulerAngles.z, Vec3.one);
+        ScreenMapping toScreen = view.After(place);
+        float ppu = view.PixelsPerUnit;
+        if (sprite.outlineWidth > 0f)
+        {
+            int outline = SpriteOutline.Build(sprite.shape, width, height, sprite.roundness, sprite.outlineWidth, ppu, _polygon);
+            FillPolygon(outline, toScreen, ColorConversion.ToRaylib(sprite.outlineColor));
+        }
+
+        int count = SpriteOutline.Build(sprite.shape, width, height, sprite.roundness, 0f, ppu, _polygon);
+        FillPolygon(count, toScreen, ColorConversion.ToRaylib(sprite.color));
+    }
+
+    private void FillPolygon(int count, ScreenMapping toScreen, Color color)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            _polygon[i] = toScreen.Apply(_polygon[i].X, _polygon[i].Y);
+        }
+
+        for (int i = 1; i + 1 < count; i++)
+        {
+            Raylib_cs.Raylib.DrawTriangle(_polygon[0], _polygon[i], _polygon[i + 1], color);
+        }
+    }
+
+    private static void DrawParticles(ParticleEmitter emitter, ScreenMapping view)
+    {
+        ReadOnlySpan<ParticleEmitter.Particle> particles = emitter.Particles;
+        float ppu = view.PixelsPerUnit;
+        float lifetime = emitter.lifetime;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ParticleEmitter.Particle p = particles[i];
+            float left = lifetime > 0f ? 1f - Mathf.Clamp01(p.age / lifetime) : 0f;
+            float radius = p.size * 0.5f * left * ppu;
+            if (radius < 0.25f)
+            {
+                continue;
+            }
+
+            Raylib_cs.Raylib.DrawCircleV(view.Apply(p.position), radius, ColorConversion.ToRaylib(emitter.color, left));
+        }
+    }
+}

@@ -1,0 +1,169 @@
+using Raylib_cs;
+
+namespace Korrin.Engine.Raylib;
+
+/// <summary>
+/// Owns the window and the loop: each frame it reads the window and input, runs the world (which draws in
+/// its draw phase) and presents. A minimised window runs nothing, and game time skips the gap afterwards.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    /// <summary>How long the loop naps while there is nothing to draw.</summary>
+    private const double HiddenPollSeconds = 0.05;
+
+    private readonly RaylibHostOptions _options;
+    private bool _open;
+
+    public RaylibHost(RaylibHostOptions options)
+    {
+        _options = options;
+        Graphics = new RaylibGraphics();
+    }
+
+    public RaylibGraphics Graphics { get; }
+
+    /// <summary>The options the host runs with; the frame limit and screenshot may change between runs.</summary>
+    public RaylibHostOptions Options => _options;
+
+    public bool IsOpen => _open;
+
+    /// <summary>Frames the world ran in the last <see cref="Run"/>.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>True when the last run saved its screenshot (or was not asked to).</summary>
+    public bool ScreenshotSaved { get; private set; } = true;
+
+    /// <summary>True when the environment names a display a window could open on.</summary>
+    public static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Opens the window; on failure returns false with one line that says why, and nothing is left open.</summary>
+    public bool TryOpen(out string error)
+    {
+        if (_open)
+        {
+            error = "";
+            return true;
+        }
+
+        if (!HasDisplay())
+        {
+            error = "No display: neither DISPLAY nor WAYLAND_DISPLAY is set.";
+            return false;
+        }
+
+        Raylib_cs.Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+        int width = Math.Max(1, _options.Width);
+        int height = Math.Max(1, _options.Height);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        Raylib_cs.Raylib.InitWindow(width, height, _options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            // Some drivers have no multisampled surface; a plain one is better than none.
+            Raylib_cs.Raylib.SetConfigFlags(flags);
+            Raylib_cs.Raylib.InitWindow(width, height, _options.Title);
+        }
+
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            error = "The window could not be opened on the display " + DisplayName() + ".";
+            return false;
+        }
+
+        _open = true;
+
+        // Escape belongs to the game, not to closing the window.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetWindowMinSize(160, 160);
+        if (_options.Fullscreen)
+        {
+            Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        }
+
+        Graphics.RefreshWindow();
+        error = "";
+        return true;
+    }
+
+    /// <summary>Runs the world until the window closes or the frame limit is reached.</summary>
+    public void Run(GameWorld world)
+    {
+        if (!_open)
+        {
+            throw new InvalidOperationException("The window is not open.");
+        }
+
+        world.Graphics = Graphics;
+        FramesRun = 0;
+        ScreenshotSaved = _options.ScreenshotPath is null;
+        int appliedFrameRate = int.MinValue;
+        bool wasHidden = false;
+        while (!Raylib_cs.Raylib.WindowShouldClose())
+        {
+            if (_options.FrameLimit > 0 && FramesRun >= _options.FrameLimit)
+            {
+                break;
+            }
+
+            int frameRate = world.Timing.TargetFrameRate;
+            if (frameRate != appliedFrameRate)
+            {
+                // Zero leaves pacing to vsync alone.
+                Raylib_cs.Raylib.SetTargetFPS(frameRate > 0 ? frameRate : 0);
+                appliedFrameRate = frameRate;
+            }
+
+            Graphics.RefreshWindow();
+            if (!Graphics.CanDraw)
+            {
+                wasHidden = true;
+                Raylib_cs.Raylib.PollInputEvents();
+                Raylib_cs.Raylib.WaitTime(HiddenPollSeconds);
+                continue;
+            }
+
+            if (wasHidden)
+            {
+                world.Timing.ResetDelta();
+                wasHidden = false;
+            }
+
+            if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib_cs.Raylib.ToggleBorderlessWindowed();
+                Graphics.RefreshWindow();
+            }
+
+            RaylibInput.Poll(world.Input, Graphics.ScreenHeight);
+            Raylib_cs.Raylib.BeginDrawing();
+            world.RunFrame();
+            FramesRun++;
+            if (_options.ScreenshotPath is { } path && FramesRun == _options.FrameLimit)
+            {
+                ScreenshotSaved = Graphics.SaveScreenshot(path);
+            }
+
+            Raylib_cs.Raylib.EndDrawing();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open)
+        {
+            return;
+        }
+
+        Graphics.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+        _open = false;
+    }
+
+    private static string DisplayName()
+    {
+        string? x = Environment.GetEnvironmentVariable("DISPLAY");
+        return string.IsNullOrEmpty(x) ? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "" : x;
+    }
+}

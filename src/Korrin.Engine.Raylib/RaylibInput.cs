@@ -1,0 +1,27 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Korrin.Engine.Raylib;
+
+/// <summary>Hands the mouse and the game's keys to the world, in the engine's y-up screen pixels.</summary>
+public static class RaylibInput
+{
+    private static readonly KeyboardKey[] RaylibKeys =
+        [KeyboardKey.Space, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Escape, KeyboardKey.F11, KeyboardKey.M, KeyboardKey.S];
+
+    private static readonly Key[] GameKeys = [Key.Space, Key.Enter, Key.Enter, Key.Escape, Key.F11, Key.M, Key.S];
+
+    /// <summary>Call before the world's frame; Raylib gathered these events when it presented the last one.</summary>
+    public static void Poll(InputState input, int screenHeight)
+    {
+        Vector2 mouse = Raylib_cs.Raylib.GetMousePosition();
+        input.SetPointer(new Vec2(mouse.X, screenHeight - mouse.Y), Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
+        for (int i = 0; i < RaylibKeys.Length; i++)
+        {
+            if (Raylib_cs.Raylib.IsKeyPressed(RaylibKeys[i]))
+            {
+                input.PressKey(GameKeys[i]);
+            }
+        }
+    }
+}

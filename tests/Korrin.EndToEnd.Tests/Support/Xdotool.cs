@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Korrin.EndToEnd.Tests.Support;
+
+/// <summary>
+/// Drives a window on the virtual display the way a person would. Coordinates are window pixels from the
+/// top left, like the screenshot's. With no window manager keys reach a window only after it is focused.
+/// </summary>
+public sealed class Xdotool(string display)
+{
+    private static readonly TimeSpan CommandTimeout = TimeSpan.FromSeconds(20);
+
+    private readonly string _tool = ExternalTool.Require("xdotool", "xdotool");
+
+    /// <summary>The id of the first visible window whose title is <paramref name="title"/>, once it is mapped.</summary>
+    public async Task<string> FindWindowAsync(string title, TimeSpan timeout)
+    {
+        string output = await RunAsync(timeout, "search", "--sync", "--onlyvisible", "--name", "^" + title + "$");
+        string? first = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+        return first ?? throw new InvalidOperationException("xdotool found no window named " + title + ".");
+    }
+
+    public Task MoveAsync(string window, int x, int y) =>
+        RunAsync(CommandTimeout, "mousemove", "--window", window, N(x), N(y));
+
+    /// <summary>A press and release on one spot: a tap.</summary>
+    public Task ClickAsync(string window, int x, int y) =>
+        RunAsync(CommandTimeout, "mousemove", "--window", window, N(x), N(y), "mousedown", "1", "mouseup", "1");
+
+    /// <summary>Presses at the start, moves through <paramref name="steps"/> points to the end, releases.</summary>
+    public Task DragAsync(string window, int fromX, int fromY, int toX, int toY, int steps = 8)
+    {
+        var args = new List<string> { "mousemove", "--window", window, N(fromX), N(fromY), "mousedown", "1" };
+        for (int i = 1; i <= steps; i++)
+        {
+            args.AddRange(["mousemove", "--window", window, N(fromX + ((toX - fromX) * i / steps)), N(fromY + ((toY - fromY) * i / steps))]);
+        }
+
+        args.AddRange(["mouseup", "1"]);
+        return RunAsync(CommandTimeout, [.. args]);
+    }
+
+    /// <summary>Focuses the window, then presses a key by its X name (space, Return, Escape, F11, m, s).</summary>
+    public Task KeyAsync(string window, string key) =>
+        RunAsync(CommandTimeout, "windowfocus", "--sync", window, "key", "--window", window, key);
+
+    public async Task<string> RunAsync(TimeSpan timeout, params string[] args)
+    {
+        var start = new ProcessStartInfo(_tool)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment["DISPLAY"] = display;
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using Process p = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start.");
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        using var cts = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
+        cts.CancelAfter(timeout);
+        try
+        {
+            await p.WaitForExitAsync(cts.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            p.Kill();
+            throw new TimeoutException("xdotool " + string.Join(' ', args) + " did not finish within " + timeout.TotalSeconds + " s.");
+        }
+
+        if (p.ExitCode != 0)
+        {
+            throw new InvalidOperationException("xdotool " + string.Join(' ', args) + " failed (" + p.ExitCode + "): " + await stderr);
+        }
+
+        return await stdout;
+    }
+
+    private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
+}
