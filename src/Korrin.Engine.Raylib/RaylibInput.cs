@@ -15,7 +15,11 @@ public static class RaylibInput
     public static void Poll(InputState input, int screenHeight)
     {
         Vector2 mouse = Raylib_cs.Raylib.GetMousePosition();
-        input.SetPointer(new Vec2(mouse.X, screenHeight - mouse.Y), Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (!input.Synthetic)
+        {
+            input.SetPointer(new Vec2(mouse.X, screenHeight - mouse.Y), Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
+        }
+
         for (int i = 0; i < RaylibKeys.Length; i++)
         {
             if (Raylib_cs.Raylib.IsKeyPressed(RaylibKeys[i]))

@@ -1,0 +1,96 @@
+namespace Korrin.Tests.Support;
+
+/// <summary>
+/// The real game scene on the headless host with a manual clock, statics reset and a memory settings store.
+/// Frames advance by 1/60 s unless the game asks for another rate.
+/// </summary>
+public sealed class GameHarness
+{
+    public GameHarness(int seed = 1, ISettingsStore? settings = null, bool autoplay = false)
+    {
+        GameStatics.Reset();
+        Host = new HeadlessHost(seed);
+        Settings = settings ?? new MemorySettingsStore();
+        Host.World.Settings = Settings;
+        Log = new MemoryLogSink();
+        DebugLog.ClearSinks();
+        DebugLog.AddSink(Log);
+        KorrinGame.Boot(Host.World, new GameOptions { Seed = seed, Autoplay = autoplay });
+    }
+
+    public HeadlessHost Host { get; }
+    public GameWorld World => Host.World;
+    public ISettingsStore Settings { get; }
+    public MemoryLogSink Log { get; }
+
+    public GameManager Flow => GameManager.Instance!;
+    public PolygonMesh Field => PolygonMesh.Instance!;
+    public BoundaryControl Outline => BoundaryControl.Instance!;
+    public DrawLines Shooter => DrawLines.Instance!;
+    public PlayerController Ball => PlayerController.Instance!;
+    public DecideDirection Decide => DecideDirection.Instance!;
+    public DragDirObject Marker => DragDirObject.Instance!;
+    public Camera Camera => Korrin.Engine.Camera.main!;
+
+    public void Frame() => Host.Frame();
+
+    public void Frames(int n) => Host.Frames(n);
+
+    public void Seconds(double s) => Host.RunSeconds(s);
+
+    /// <summary>Runs the first frame (every component starts) and enters play through the screens' start operation.</summary>
+    public GameHarness Play()
+    {
+        if (World.Timing.FrameCount == 0)
+        {
+            Frame();
+        }
+
+        UIManager.Instance!.StartGame();
+        Frame();
+        return this;
+    }
+
+    /// <summary>Puts the ball at rest at a point, so a test controls where it is.</summary>
+    public void PlaceBall(Vec2 at, Vec2 velocity = default)
+    {
+        Ball.Transform.position = new Vec3(at.x, at.y, 0f);
+        Ball.body!.velocity = velocity;
+    }
+
+    public Vec2 ToScreen(Vec2 world)
+    {
+        Vec3 s = Camera.WorldToScreenPoint(new Vec3(world.x, world.y, 0f));
+        return new Vec2(s.x, s.y);
+    }
+
+    /// <summary>Presses, drags in steps and releases the pointer through the engine's event system.</summary>
+    public void Drag(Vec2 fromWorld, Vec2 toWorld, int steps = 8)
+    {
+        Vec2 a = ToScreen(fromWorld);
+        Vec2 b = ToScreen(toWorld);
+        World.Input.SetPointer(a, true);
+        Frame();
+        for (int i = 1; i <= steps; i++)
+        {
+            World.Input.SetPointer(a + ((b - a) * (i / (float)steps)), true);
+            Frame();
+        }
+
+        World.Input.SetPointer(b, false);
+        Frame();
+    }
+
+    /// <summary>Drags the marker from its home so that it is dropped with its centre at <paramref name="markerWorld"/>.</summary>
+    public void DropMarkerAt(Vec2 markerWorld) =>
+        Drag((Vec2)Marker.Transform.position, new Vec2(markerWorld.x, markerWorld.y - 0.5f));
+
+    public void Tap(Vec2 world)
+    {
+        Vec2 s = ToScreen(world);
+        World.Input.SetPointer(s, true);
+        Frame();
+        World.Input.SetPointer(s, false);
+        Frame();
+    }
+}
