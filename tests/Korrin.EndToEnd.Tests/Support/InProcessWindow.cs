@@ -12,6 +12,7 @@ public sealed partial class InProcessWindow : IDisposable
 {
     public const int Width = 200;
     public const int Height = 320;
+    public const string Title = "Korrin drawing test";
 
     private readonly BlockingCollection<Action> _work = [];
     private readonly Thread _thread;
@@ -60,7 +61,7 @@ public sealed partial class InProcessWindow : IDisposable
         {
             Environment.SetEnvironmentVariable("DISPLAY", display);
             _ = SetNativeEnvironment("DISPLAY", display, 1);
-            var host = new RaylibHost(new RaylibHostOptions { Width = Width, Height = Height, Title = "Korrin drawing test", FrameLimit = 1 });
+            var host = new RaylibHost(new RaylibHostOptions { Width = Width, Height = Height, Title = Title, FrameLimit = 1 });
             if (!host.TryOpen(out string error))
             {
                 _opened.SetException(new InvalidOperationException(error));

@@ -7,18 +7,11 @@ public static class Poll
 {
     public static readonly TimeSpan DefaultInterval = TimeSpan.FromMilliseconds(20);
 
-    public static async Task<T> Until<T>(Func<T?> probe, TimeSpan timeout, string what)
-        where T : class
+    public static async Task Until(Func<Task<bool>> condition, TimeSpan timeout, string what)
     {
         var watch = Stopwatch.StartNew();
-        while (true)
+        while (!await condition())
         {
-            T? value = probe();
-            if (value is not null)
-            {
-                return value;
-            }
-
             if (watch.Elapsed > timeout)
             {
                 throw new TimeoutException("Timed out after " + timeout.TotalSeconds + " s waiting for " + what + ".");
@@ -28,6 +21,6 @@ public static class Poll
         }
     }
 
-    public static async Task Until(Func<bool> condition, TimeSpan timeout, string what) =>
-        await Until(() => condition() ? string.Empty : null, timeout, what);
+    public static Task Until(Func<bool> condition, TimeSpan timeout, string what) =>
+        Until(() => Task.FromResult(condition()), timeout, what);
 }
