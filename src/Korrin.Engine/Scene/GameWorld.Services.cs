@@ -2,8 +2,22 @@ namespace Korrin.Engine;
 
 public sealed partial class GameWorld
 {
+    private double _audioRealTime = -1.0;
+
     public ISettingsStore Settings { get; set; } = new MemorySettingsStore();
 
     /// <summary>Where audio sources play; null until the host attaches an output.</summary>
     public IAudioOutput? Audio { get; set; }
+
+    /// <summary>
+    /// Gives the output the real time since its last update. Real, not game time: a device plays on
+    /// through a stall or a minimised window, and the silent output must keep the same timing.
+    /// </summary>
+    private void UpdateAudio(IAudioOutput audio)
+    {
+        double now = Timing.RealTime;
+        float delta = _audioRealTime < 0.0 ? 0f : (float)Math.Max(0.0, now - _audioRealTime);
+        _audioRealTime = now;
+        audio.Update(delta);
+    }
 }

@@ -105,6 +105,11 @@ public sealed partial class GameWorld
     /// <summary>One frame, always in this order.</summary>
     public void RunFrame()
     {
+        if (Audio is not null)
+        {
+            UpdateAudio(Audio);
+        }
+
         MakeCurrent();
         Timing.BeginFrame();
 

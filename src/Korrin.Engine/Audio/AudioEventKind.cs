@@ -1,0 +1,13 @@
+namespace Korrin.Engine;
+
+public enum AudioEventKind
+{
+    Started,
+    Stopped,
+    Paused,
+    Resumed,
+    VolumeChanged,
+
+    /// <summary>A voice that was not looping reached the end of its clip.</summary>
+    Ended,
+}
