@@ -20,9 +20,12 @@ public static class RaylibInput
             input.SetPointer(new Vec2(mouse.X, screenHeight - mouse.Y), Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
         }
 
-        for (int i = 0; i < RaylibKeys.Length; i++)
+        // The press queue, not the key state: a tap shorter than a frame (pressed and released between
+        // two polls) leaves the state unchanged but is still queued.
+        for (int pressed = Raylib_cs.Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib_cs.Raylib.GetKeyPressed())
         {
-            if (Raylib_cs.Raylib.IsKeyPressed(RaylibKeys[i]))
+            int i = Array.IndexOf(RaylibKeys, (KeyboardKey)pressed);
+            if (i >= 0)
             {
                 input.PressKey(GameKeys[i]);
             }

@@ -69,5 +69,5 @@ public sealed record RunResult(
     /// <summary>Space-separated key=value pairs, the last line a headless run prints.</summary>
     public string Summary() => string.Create(
         CultureInfo.InvariantCulture,
-        $"frames={Frames} state={State} fps={Fps:F0} alloc_per_frame={AllocPerFrame:F1} games={Games} shots={Shots} cuts={Cuts} deaths={Deaths} invariant_failures={InvariantFailures} zooms={Zooms} score={Score} best={Best}");
+        $"frames={Frames} state={State} fps={Fps:F0} alloc_per_frame={AllocPerFrame:F0} games={Games} shots={Shots} cuts={Cuts} deaths={Deaths} invariant_failures={InvariantFailures} zooms={Zooms} score={Score} best={Best}");
 }

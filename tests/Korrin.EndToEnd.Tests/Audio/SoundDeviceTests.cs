@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Korrin.EndToEnd.Tests.Support;
 using Korrin.Engine.Raylib;
 
 namespace Korrin.EndToEnd.Tests.Audio;
@@ -9,11 +10,12 @@ public sealed class SoundDeviceTests
     [Fact]
     public void A_short_clip_ends_on_time_on_the_real_device()
     {
+        string server = TestMachine.EnsureSoundServer();
         var log = new List<string>();
         using IAudioOutput output = RaylibAudio.Create(log.Add);
         if (!output.IsReal)
         {
-            Assert.Skip("no sound server or device could be opened: " + string.Join(" | ", log));
+            Assert.Skip("no sound server or device could be opened: " + string.Join(" | ", log) + " | " + server);
         }
 
         Assert.Empty(log);

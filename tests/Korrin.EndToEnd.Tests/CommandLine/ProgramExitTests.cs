@@ -39,7 +39,7 @@ public sealed class ProgramExitTests
         Assert.NotEmpty(run.Stdout);
         string last = run.Stdout[^1];
         Assert.StartsWith("frames=100 ", last, StringComparison.Ordinal);
-        Assert.Matches(@"^frames=100 state=\S+ fps=\d+ alloc_per_frame=\d+$", last);
+        Assert.Matches(@"^frames=100 state=\S+ fps=\d+ alloc_per_frame=\d+( [a-z_]+=\S+)*$", last);
     }
 
     [Fact]

@@ -22,12 +22,6 @@ public static class Expect
             FormattableString.Invariant($"{what}: pixel ({x}, {y}) is {actual}, expected about {Bytes(expected)}."));
     }
 
-    /// <summary>The background the game's own scene clears to, so the tests follow the palette.</summary>
-    public static ColorRGBA GameBackground()
-    {
-        var host = new HeadlessHost(seed: 1);
-        KorrinGame.Boot(host.World, new GameOptions { Seed = 1 });
-        Camera camera = host.World.MainCamera ?? throw new InvalidOperationException("The game scene has no camera.");
-        return camera.backgroundColor;
-    }
+    /// <summary>The background the game's scene clears to.</summary>
+    public static ColorRGBA GameBackground() => Palette.Screen;
 }

@@ -6,6 +6,13 @@ public static class ExternalTool
     public static string Require(string name, string debianPackage)
     {
         string? found = Find(name);
+        if (found is null)
+        {
+            // A fresh machine gets the packages on first need, when the tests run as root.
+            _ = TestMachine.EnsurePackages();
+            found = Find(name);
+        }
+
         return found ?? throw new InvalidOperationException(
             name + " is not installed; the window tests need it (apt-get install " + debianPackage + ", as .ci/run does).");
     }
