@@ -47,7 +47,11 @@ public static class Program
 
     private static int RunHeadless(DesktopOptions options)
     {
-        string summary = HeadlessSession.Run(options.ToGameOptions(), options.Frames ?? HeadlessSession.DefaultFrames);
+        // Without a settings folder a headless run keeps its settings in memory, so a self-playing run
+        // never touches the player's best score.
+        ISettingsStore? settings = options.SettingsDirectory is { } dir ? new JsonFileSettingsStore(dir, DebugLog.Log) : null;
+        string summary = HeadlessSession.Run(options.ToGameOptions(), options.Frames ?? HeadlessSession.DefaultFrames, settings);
+        settings?.Save();
 
         // The summary is the last line, for scripts that read it.
         Console.Out.WriteLine(summary);
@@ -75,8 +79,15 @@ public static class Program
         GameOptions game = options.ToGameOptions();
         var world = new GameWorld(new StopwatchClock(), game.Seed);
         world.Graphics = host.Graphics;
+        world.Settings = new JsonFileSettingsStore(settingsDirectory, DebugLog.Log);
+        using IAudioOutput audio = RaylibAudio.Create(DebugLog.Log);
+        world.Audio = audio;
+        using TraceWriter? trace = TraceWriter.TryOpen(game.TracePath);
         KorrinGame.Boot(world, game);
         host.Run(world);
+
+        // The store writes on each change; this catches anything still pending when the window closes.
+        world.Settings.Save();
         return host.ScreenshotSaved ? 0 : 1;
     }
 }

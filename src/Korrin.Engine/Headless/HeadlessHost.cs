@@ -9,12 +9,17 @@ public sealed class HeadlessHost
         World = new GameWorld(Clock, seed);
         Graphics = new HeadlessGraphics(width, height);
         World.Graphics = Graphics;
+        Audio = new SilentAudioOutput();
+        World.Audio = Audio;
         World.MakeCurrent();
     }
 
     public ManualClock Clock { get; }
     public GameWorld World { get; }
     public HeadlessGraphics Graphics { get; }
+
+    /// <summary>What the game played, stopped and at what volume, on the same timing a device would keep.</summary>
+    public SilentAudioOutput Audio { get; }
 
     /// <summary>Frame length when the game asks for no particular frame rate.</summary>
     public double DefaultFrameSeconds { get; set; } = 1.0 / 60.0;

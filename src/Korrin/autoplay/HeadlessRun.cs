@@ -12,7 +12,7 @@ public static class HeadlessRun
         var host = new HeadlessHost(options.Seed);
         host.World.Settings = settings ?? new MemorySettingsStore();
         using var stats = new RunStats();
-        using TraceWriter? trace = options.TracePath is null ? null : new TraceWriter(new System.IO.StreamWriter(options.TracePath));
+        using TraceWriter? trace = TraceWriter.TryOpen(options.TracePath);
         var probe = new InvariantProbe();
         KorrinGame.Boot(host.World, options);
         beforeFrames?.Invoke(host);

@@ -16,11 +16,30 @@ public sealed class TraceWriter : IDisposable
         BoundaryControl.ZoomCompleted += OnZoom;
     }
 
+    /// <summary>A writer on <paramref name="path"/>, or null with one log line when the file cannot be written.</summary>
+    public static TraceWriter? TryOpen(string? path)
+    {
+        if (path is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return new TraceWriter(new StreamWriter(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Log("Cannot write the trace to " + path + ": " + e.Message);
+            return null;
+        }
+    }
+
     public void Dispose()
     {
         DrawLines.ShotCompleted -= OnShot;
         BoundaryControl.ZoomCompleted -= OnZoom;
-        _out.Flush();
+        _out.Dispose();
     }
 
     public static string ShotLine(ShotRecord shot)

@@ -5,6 +5,8 @@ public sealed partial class DrawLines
 {
     private List<Vec2>? _ringBeforeCut;
     private Vec2 _hitOne;
+    private Vec2 _markerAtShot;
+    private CoordinateDirection _directionAtShot;
     private Vec2 _hitTwo;
     private Vec2[]? _committedRing;
     private bool _usedPiece;
@@ -461,6 +463,10 @@ public sealed partial class DrawLines
         _ringBeforeCut = new List<Vec2>(PolygonMesh.Instance!.verticesList);
         _hitOne = pointCollisionOne;
         _hitTwo = pointCollisionTwo;
+
+        // The marker goes home as the shot ends; the record keeps where it was dropped.
+        _markerAtShot = MarkerPosition;
+        _directionAtShot = directionChosen;
         _committedRing = null;
         _usedPiece = false;
     }
@@ -471,8 +477,8 @@ public sealed partial class DrawLines
         Vec3 ball = playerTransform?.position ?? Vec3.zero;
         var record = new ShotRecord(
             before.ToArray(),
-            directionChosen,
-            MarkerPosition,
+            _directionAtShot,
+            _markerAtShot,
             _hitOne,
             _hitTwo,
             new Vec2(ball.x, ball.y),

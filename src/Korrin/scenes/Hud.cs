@@ -38,9 +38,9 @@ public sealed class Hud : Component
             _shownState = flow.GameState;
             _status!.text = _shownState switch
             {
-                GameState.Prepare => "Click the field or press Space to play",
-                GameState.GameOver => "Game over. Click or press Space to play again",
-                _ => "Drag the marker onto the field. Tap it to turn",
+                GameState.Prepare => "Click the field or press Space",
+                GameState.GameOver => "Game over. Click to play again",
+                _ => "Drag the marker onto the field",
             };
         }
     }
