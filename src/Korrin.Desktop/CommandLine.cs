@@ -20,7 +20,7 @@ public static class CommandLine
         "  --settings-dir DIR keep the settings file in DIR instead of the user's config folder\n" +
         "  --frames N         run N frames, then exit\n" +
         "  --screenshot FILE  with --frames: save the last frame as a PNG\n" +
-        "  --headless         run without a window and print a summary line (frames default to 600)\n" +
+        "  --headless         run without a window and print a summary line (frames default to 600;\n                     settings stay in memory unless --settings-dir is given)\n" +
         "  --autoplay         let the game play itself\n" +
         "  --trace FILE       write a trace of the game to FILE\n" +
         "  --no-ads           run without the advertising service\n" +
