@@ -141,19 +141,28 @@ public sealed class AutoPlayer : Component
         Vec2? best = null;
         double bestScore = double.MaxValue;
         int boundaryMask = 1 << LayerMask.NameToLayer("Boundary");
-        for (int attempt = 0; attempt < 24; attempt++)
+
+        // Later attempts drop closer to the edge, so a thin field (a zoom can leave a strip barely taller
+        // than the pointer's offset) still gets a shot instead of stalling the run.
+        for (int attempt = 0; attempt < 72; attempt++)
         {
+            if (best is not null && attempt % 24 == 0)
+            {
+                break;
+            }
+
+            double margin = attempt < 24 ? 0.35 : attempt < 48 ? 0.1 : 0.01;
             var m = new Vec2(
                 box.min.x + (float)(_random.NextDouble() * box.size.x),
                 box.min.y + (float)(_random.NextDouble() * box.size.y));
             var pointer = new Vec2(m.x, m.y - 0.5f);
-            if (!PolygonGeometry.Contains(ring, m) || PolygonGeometry.DistanceToBoundary(ring, m) < 0.35
-                || !PolygonGeometry.Contains(ring, pointer) || PolygonGeometry.DistanceToBoundary(ring, pointer) < 0.05)
+            if (!PolygonGeometry.Contains(ring, m) || PolygonGeometry.DistanceToBoundary(ring, m) < margin
+                || !PolygonGeometry.Contains(ring, pointer) || PolygonGeometry.DistanceToBoundary(ring, pointer) < margin * 0.15)
             {
                 continue;
             }
 
-            if (reckless)
+            if (reckless || attempt >= 48)
             {
                 return m;
             }

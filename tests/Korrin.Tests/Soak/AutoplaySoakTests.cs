@@ -22,7 +22,8 @@ public sealed class AutoplaySoakTests(ITestOutputHelper output)
         }
 
         // The run resets the game's statics first, so the zoom check subscribes once the run has begun.
-        RunResult result = HeadlessRun.Run(new GameOptions { Seed = seed, Autoplay = true }, 500_000, null, _ => BoundaryControl.ZoomCompleted += CheckZoom);
+        const int frames = 500_000;
+        RunResult result = HeadlessRun.Run(new GameOptions { Seed = seed, Autoplay = true }, frames, null, _ => BoundaryControl.ZoomCompleted += CheckZoom);
         BoundaryControl.ZoomCompleted -= CheckZoom;
 
         output.WriteLine(result.Summary());
@@ -30,5 +31,8 @@ public sealed class AutoplaySoakTests(ITestOutputHelper output)
         Assert.Equal(0, zoomsWithBallOutside);
         Assert.True(result.Games > 1, "autoplay restarts after each death");
         Assert.True(result.Zooms > 5, "the soak reaches zooms");
+
+        // A shot every couple of seconds on average; a field the player cannot aim into would stall the run.
+        Assert.True(result.Shots > frames / 500, "autoplay keeps shooting: " + result.Summary());
     }
 }
