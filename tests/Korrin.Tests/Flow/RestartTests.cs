@@ -67,6 +67,24 @@ public sealed class RestartTests
     }
 
     [Fact]
+    public void The_game_over_sound_plays_on_across_the_reload_and_gives_back_its_slot()
+    {
+        var game = new GameHarness().Play();
+        SoundManager sound = SoundManager.Instance!;
+        long mark = FlowProbe.AudioMark(game);
+        UIManager.Instance!.EndGame();
+        AudioEvent over = Assert.Single(FlowProbe.Started(game, mark, sound.gameOver.clip!));
+
+        Restart(game);
+
+        Assert.Equal(1, sound.gameOver.simultaneousPlayCount);
+        game.Seconds(sound.gameOver.clip!.length);
+        Assert.Equal(0, sound.gameOver.simultaneousPlayCount);
+        List<AudioEvent> ends = FlowProbe.SoundsSince(game, mark).Where(e => e.Voice == over.Voice && e.Kind != AudioEventKind.Started).ToList();
+        Assert.Equal(AudioEventKind.Ended, Assert.Single(ends).Kind);
+    }
+
+    [Fact]
     public void Three_finished_games_with_two_restarts_count_three_and_listeners_do_not_pile_up()
     {
         var game = new GameHarness().Play();
