@@ -68,7 +68,14 @@ public sealed class PolygonMesh : Component
 
     public BoundsBox GetBounds() => filter?.mesh?.bounds ?? default;
 
-    public void ClearMesh() => filter?.mesh?.Clear();
+    /// <summary>Empties the picture only: the collider shares the shown mesh, so the display gets an empty one of its own.</summary>
+    public void ClearMesh()
+    {
+        if (filter?.mesh is not null)
+        {
+            filter.mesh = new Mesh();
+        }
+    }
 
     /// <summary>Builds a flat mesh from a ring; optionally appends each point to <paramref name="into"/> as it goes.</summary>
     internal static Mesh BuildMesh(Vec2[] ring, int[] indices, List<Vec2>? into)
