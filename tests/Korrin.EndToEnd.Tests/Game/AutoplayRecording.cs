@@ -47,16 +47,14 @@ public sealed class AutoplayRecording(DisplayFixture display) : IAsyncLifetime
 
         using DesktopProcess run = DesktopProcess.Start(
             display.Display, _home.Path, "--autoplay", "--seed", Seed.ToString(), "--settings-dir", SettingsDirectory, "--trace", TracePath);
-        string window = await new Xdotool(display.Display).FindWindowAsync("Korrin", TimeSpan.FromSeconds(30));
 
         // The recording starts with the first drawn frame, before the self-player starts the game.
-        (int fx, int fy) = GameView.Default.Pixel(new Vec2(2f, 2f));
-        await Poll.Until(() => XWindow.TryCapture(display.Display, window) is { } p && Expect.Near(p[fx, fy], Palette.Field), TimeSpan.FromSeconds(20), "the game's first frame");
+        GameWindow window = await GameWindow.OpenAsync(display.Display);
         var clock = Stopwatch.StartNew();
         TimeSpan? scoredAt = null;
         while (!run.HasExited && clock.Elapsed < ScoreTimeout && (scoredAt is null || clock.Elapsed - scoredAt < AfterScore))
         {
-            if (XWindow.TryCapture(display.Display, window) is { } picture)
+            if (window.TryCapture() is { } picture)
             {
                 _ = ReviewShots.Save(picture, FormattableString.Invariant($"autoplay-{_pictures.Count:00}.png"));
                 _pictures.Add(picture);
@@ -73,7 +71,7 @@ public sealed class AutoplayRecording(DisplayFixture display) : IAsyncLifetime
         string stopped = scoredAt is null ? "no point was scored within " + clock.Elapsed.TotalSeconds.ToString("0") + " s" : "scored after " + scoredAt.Value.TotalSeconds.ToString("0.0") + " s";
         if (!run.HasExited)
         {
-            XWindow.RequestClose(display.Display, window);
+            window.RequestClose();
         }
 
         ExitCode = await run.WaitForExitAsync(TimeSpan.FromSeconds(15));

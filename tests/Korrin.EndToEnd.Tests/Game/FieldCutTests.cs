@@ -10,7 +10,6 @@ namespace Korrin.EndToEnd.Tests.Game;
 public sealed class FieldCutTests(DisplayFixture display)
 {
     private const float Margin = 0.15f;
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(15);
 
     /// <summary>
     /// The drop point, low on the left. The ball starts at (-1, -1.5) heading up and to the right, so for its first
@@ -31,48 +30,44 @@ public sealed class FieldCutTests(DisplayFixture display)
         string tracePath = home.File("trace.jsonl");
         using DesktopProcess run = DesktopProcess.Start(
             display.Display, home.Path, "--seed", seed.ToString(), "--settings-dir", home.File("settings"), "--trace", tracePath);
-        var xdotool = new Xdotool(display.Display);
-        string window = await xdotool.FindWindowAsync("Korrin", TimeSpan.FromSeconds(30));
+        GameWindow window = await GameWindow.OpenAsync(display.Display);
         GameView view = GameView.Default;
 
-        // Timeline: the field is drawn -> tap on it -> the marker's home appears (playing) -> taps on the marker
-        // turn its pair -> drag and drop -> the lines grow for 1.2 s -> the field is cut, the marker is back home.
-        await WaitForPicture(window, p => Shows(view, p, new Vec2(2f, 2f), Palette.Field), "the start field");
-        (int tapX, int tapY) = view.Pointer(new Vec2(2f, 2f));
-        await xdotool.TapAsync(window, tapX, tapY, TimeSpan.FromMilliseconds(100));
+        // Timeline: tap on the field -> the marker's home appears (playing) -> taps on the marker turn its pair
+        // -> drag and drop -> the lines grow for 1.2 s -> the field is cut and the marker is back home.
+        await window.TapAsync(view.Pointer(new Vec2(2f, 2f)));
 
         // A spot on the home pad between the marker's arms and the turning hint around it.
         Vec2 pad = GameView.MarkerHome + new Vec2(0.35f, -0.35f);
-        PngImage playing = await WaitForPicture(
-            window, p => Shows(view, p, pad, Palette.Home) && MarkerPicture.ShownPair(view, p, GameView.MarkerHome) is not null, "play to start and the marker to show a pair");
+        PngImage playing = await window.WaitForAsync(
+            p => view.Shows(p, pad, Palette.Home) && MarkerPicture.ShownPair(view, p, GameView.MarkerHome) is not null, "play to start and the marker to show a pair");
         CoordinateDirection pair = MarkerPicture.ShownPair(view, playing, GameView.MarkerHome)!.Value;
         (int fromX, int fromY) = view.Pointer(GameView.MarkerHome);
         for (int i = 0; i < taps; i++)
         {
             CoordinateDirection next = MarkerPicture.AfterTap(pair);
-            await xdotool.TapAsync(window, fromX, fromY, TimeSpan.FromMilliseconds(100));
-            _ = await WaitForPicture(window, p => MarkerPicture.ShownPair(view, p, GameView.MarkerHome) == next, "a tap to turn " + pair + " into " + next);
+            await window.TapAsync((fromX, fromY));
+            _ = await window.WaitForAsync(p => MarkerPicture.ShownPair(view, p, GameView.MarkerHome) == next, "a tap to turn " + pair + " into " + next);
             pair = next;
         }
 
-        // The marker sits half a unit above the pointer while it is carried.
-        Vec2 pointer = Drop - new Vec2(0f, 0.5f);
-        (int toX, int toY) = view.Pointer(pointer);
+        // The marker sits half a unit above the pointer while it is carried. The first step stays on the marker,
+        // which must be under the pointer when the drag begins.
+        (int toX, int toY) = view.Pointer(Drop - new Vec2(0f, 0.5f));
         var path = new List<(int X, int Y)> { (fromX, fromY), (fromX, fromY - 15) };
         for (int i = 1; i <= 6; i++)
         {
             path.Add((fromX + ((toX - fromX) * i / 6), fromY - 15 + ((toY - fromY + 15) * i / 6)));
         }
 
-        await xdotool.DragThroughAsync(window, path, TimeSpan.FromMilliseconds(40));
-        PngImage after = await WaitForPicture(
-            window,
-            p => Shows(view, p, GameView.MarkerHome, Palette.Marker) && view.Sample(p, q => GameView.DeepInside(SceneLayout.StartField, q, Margin), Palette.CutAway, 8).Matching > 0,
+        await window.Xdotool.DragThroughAsync(window.Id, path, TimeSpan.FromMilliseconds(50));
+        PngImage after = await window.WaitForAsync(
+            p => view.Shows(p, GameView.MarkerHome, Palette.Marker) && view.Sample(p, q => GameView.DeepInside(SceneLayout.StartField, q, Margin), Palette.CutAway, 8).Matching > 0,
             "the cut: cut-away colour inside the start field and the marker back home");
         _ = ReviewShots.Save(after, "hand-cut-seed" + seed + ".png");
 
-        XWindow.RequestClose(display.Display, window);
-        Assert.True(await run.WaitForExitAsync(Timeout) == 0, "Exit code " + run.ExitCode + ". " + run.Describe());
+        window.RequestClose();
+        Assert.True(await run.WaitForExitAsync(GameWindow.Timeout) == 0, "Exit code " + run.ExitCode + ". " + run.Describe());
 
         TracedShot shot = Assert.Single(GameTrace.Load(tracePath).Shots);
         Assert.Equal(SceneLayout.StartField, shot.Before);
@@ -87,18 +82,5 @@ public sealed class FieldCutTests(DisplayFixture display)
         // The ball and its trail cover a little of the field; nothing covers the cut-away part.
         Assert.True(kept.Fraction > 0.98, "The field kept (" + shot.Direction + "): " + kept);
         Assert.True(cut.Samples > 50 && cut.Matching == cut.Samples, "The part cut off (" + shot.Direction + "): " + cut);
-    }
-
-    private static bool Shows(GameView view, PngImage picture, Vec2 world, ColorRGBA colour)
-    {
-        (int x, int y) = view.Pixel(world);
-        return Expect.Near(picture[x, y], colour);
-    }
-
-    private async Task<PngImage> WaitForPicture(string window, Func<PngImage, bool> condition, string what)
-    {
-        PngImage? seen = null;
-        await Poll.Until(() => (seen = XWindow.TryCapture(display.Display, window)) is { } p && condition(p), Timeout, what);
-        return seen!;
     }
 }

@@ -13,11 +13,10 @@ public sealed class GameOverTests(DisplayFixture display)
     /// <summary>When written, this seed's first pair was North_South; a tap turns a straight pair into the other one.</summary>
     private const int Seed = 14;
 
+    /// <summary>Units per second: the move speed times the physics step times ten.</summary>
     private const float BallSpeed = SceneLayout.MoveSpeed * 0.02f * 10f;
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(15);
-    private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(50);
 
-    /// <summary>From the last look at the ball to the drop: the drag's steps and pauses, with some slack.</summary>
+    /// <summary>From the last look at the ball to the drop: the drag's four pauses, with some slack.</summary>
     private const float DropDelay = 0.3f;
 
     [Fact]
@@ -27,71 +26,70 @@ public sealed class GameOverTests(DisplayFixture display)
         string tracePath = home.File("trace.jsonl");
         using DesktopProcess run = DesktopProcess.Start(
             display.Display, home.Path, "--seed", Seed.ToString(), "--settings-dir", home.File("settings"), "--trace", tracePath);
-        var xdotool = new Xdotool(display.Display);
-        string window = await xdotool.FindWindowAsync("Korrin", TimeSpan.FromSeconds(30));
+        GameWindow window = await GameWindow.OpenAsync(display.Display);
         GameView view = GameView.Default;
         Vec2 pad = GameView.MarkerHome + new Vec2(0.35f, -0.35f);
 
-        // Timeline: Space starts play -> the ball is watched until its path is clear of the walls -> the marker,
-        // turned so its line crosses that path, is dropped just ahead of the ball -> the ball touches the line
+        // Timeline: Space starts play -> the ball is watched until its path runs clear of the walls -> the marker,
+        // turned so that its line crosses that path, is dropped just ahead of the ball -> the ball touches the line
         // -> the field is hidden -> clicks restart the game once the game-over picture has stood its second.
-        await WaitFor(window, p => Shows(view, p, new Vec2(2f, 2f), Palette.Field), "the start field");
-        await xdotool.KeyAsync(window, "space");
-        PngImage playing = await WaitFor(window, p => Shows(view, p, pad, Palette.Home) && MarkerPicture.ShownPair(view, p, GameView.MarkerHome) is not null, "play to start");
+        await window.Xdotool.KeyAsync(window.Id, "space");
+        PngImage playing = await window.WaitForAsync(
+            p => view.Shows(p, pad, Palette.Home) && MarkerPicture.ShownPair(view, p, GameView.MarkerHome) is not null, "play to start");
         CoordinateDirection pair = MarkerPicture.ShownPair(view, playing, GameView.MarkerHome)!.Value;
         Assert.True(pair is CoordinateDirection.North_South or CoordinateDirection.East_West, "Seed " + Seed + " now starts with " + pair + "; this test needs a straight pair.");
 
         (int homeX, int homeY) = view.Pointer(GameView.MarkerHome);
-        Vec2 drop = default;
+        Vec2? drop = null;
         var watch = Stopwatch.StartNew();
-        while (drop == default)
+        while (drop is null)
         {
-            Assert.True(watch.Elapsed < Timeout, "The ball's path never ran clear of the walls long enough to aim at it.");
+            Assert.True(watch.Elapsed < GameWindow.Timeout, "The ball's path never ran clear of the walls long enough to aim at it.");
             (Vec2 at, Vec2 velocity) = await WatchBall(view, window);
-            Vec2 ahead = at + (velocity * DropDelay) + (velocity.normalized * 0.9f);
 
             // A line across the path: upright when the ball moves more sideways than up or down.
             CoordinateDirection needed = Math.Abs(velocity.x) >= Math.Abs(velocity.y) ? CoordinateDirection.North_South : CoordinateDirection.East_West;
             if (pair != needed)
             {
-                await xdotool.TapAsync(window, homeX, homeY, TimeSpan.FromMilliseconds(100));
-                _ = await WaitFor(window, p => MarkerPicture.ShownPair(view, p, GameView.MarkerHome) == needed, "a tap to turn " + pair + " into " + needed);
+                await window.TapAsync((homeX, homeY));
+                _ = await window.WaitForAsync(p => MarkerPicture.ShownPair(view, p, GameView.MarkerHome) == needed, "a tap to turn " + pair + " into " + needed);
                 pair = needed;
                 continue;
             }
 
-            if (GameView.DeepInside(SceneLayout.StartField, ahead, 1.0f) && GameView.DeepInside(SceneLayout.StartField, at + (velocity * DropDelay), 0.8f))
+            // The ball meets the marker's point a quarter of a second after the drop, with no bounce on the way.
+            Vec2 atDrop = at + (velocity * DropDelay);
+            Vec2 ahead = atDrop + (velocity.normalized * 0.9f);
+            if (GameView.DeepInside(SceneLayout.StartField, ahead, 1.0f) && GameView.DeepInside(SceneLayout.StartField, atDrop, 0.8f))
             {
                 drop = ahead;
             }
         }
 
-        (int toX, int toY) = view.Pointer(drop - new Vec2(0f, 0.5f));
-        await xdotool.DragThroughAsync(window, [(homeX, homeY), (homeX, homeY - 15), ((homeX + toX) / 2, (homeY - 15 + toY) / 2), (toX, toY)], Pause);
+        (int toX, int toY) = view.Pointer(drop.Value - new Vec2(0f, 0.5f));
+        await window.Xdotool.DragThroughAsync(window.Id, [(homeX, homeY), (homeX, homeY - 15), ((homeX + toX) / 2, (homeY - 15 + toY) / 2), (toX, toY)], TimeSpan.FromMilliseconds(50));
 
-        PngImage over = await WaitFor(
-            window,
+        PngImage over = await window.WaitForAsync(
             p => view.Sample(p, q => GameView.DeepInside(SceneLayout.StartField, q, 0.15f), Palette.Field, 8).Matching == 0,
             "the game to end and the field to be hidden (the ball may have slipped past the line)");
         _ = ReviewShots.Save(over, "game-over.png");
 
         PngImage again = await TapUntil(
-            xdotool,
             window,
             view.Pointer(new Vec2(2f, 2f)),
-            p => Shows(view, p, pad, Palette.Home) && view.Sample(p, q => GameView.DeepInside(SceneLayout.StartField, q, 0.15f), Palette.Field, 8).Fraction > 0.97,
+            p => view.Shows(p, pad, Palette.Home) && view.Sample(p, q => GameView.DeepInside(SceneLayout.StartField, q, 0.15f), Palette.Field, 8).Fraction > 0.97,
             "a click to start the next game on a whole field");
         _ = ReviewShots.Save(again, "game-over-then-again.png");
 
-        XWindow.RequestClose(display.Display, window);
-        Assert.True(await run.WaitForExitAsync(Timeout) == 0, "Exit code " + run.ExitCode + ". " + run.Describe());
+        window.RequestClose();
+        Assert.True(await run.WaitForExitAsync(GameWindow.Timeout) == 0, "Exit code " + run.ExitCode + ". " + run.Describe());
 
         // The deadly shot ends without a cut.
         Assert.All(GameTrace.Load(tracePath).Shots, shot => Assert.Equal(shot.Before, shot.After));
     }
 
     /// <summary>The ball's place and velocity from two looks a moment apart; looks across a bounce are taken again.</summary>
-    private async Task<(Vec2 At, Vec2 Velocity)> WatchBall(GameView view, string window)
+    private static async Task<(Vec2 At, Vec2 Velocity)> WatchBall(GameView view, GameWindow window)
     {
         while (true)
         {
@@ -107,9 +105,9 @@ public sealed class GameOverTests(DisplayFixture display)
     }
 
     /// <summary>The middle of the ball's colour inside the field (the marker's hint shares it, but sits at home).</summary>
-    private async Task<(Vec2 At, double Seconds)> LookAtBall(GameView view, string window)
+    private static async Task<(Vec2 At, double Seconds)> LookAtBall(GameView view, GameWindow window)
     {
-        PngImage picture = await WaitFor(window, _ => true, "a picture");
+        PngImage picture = await window.WaitForAsync(_ => true, "a picture");
         double seconds = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
         (int left, int top) = view.Pixel(new Vec2(-4f, 6f));
         (int right, int bottom) = view.Pixel(new Vec2(4f, -6f));
@@ -133,32 +131,20 @@ public sealed class GameOverTests(DisplayFixture display)
         return (view.World((int)Math.Round(sx / n), (int)Math.Round(sy / n)), seconds);
     }
 
-    private async Task<PngImage> TapUntil(Xdotool xdotool, string window, (int X, int Y) at, Func<PngImage, bool> condition, string what)
+    /// <summary>Taps until a picture meets the condition: the game ignores taps while the game-over picture stands.</summary>
+    private static async Task<PngImage> TapUntil(GameWindow window, (int X, int Y) at, Func<PngImage, bool> condition, string what)
     {
         var watch = Stopwatch.StartNew();
         while (true)
         {
-            if (XWindow.TryCapture(display.Display, window) is { } p && condition(p))
+            if (window.TryCapture() is { } p && condition(p))
             {
                 return p;
             }
 
-            Assert.True(watch.Elapsed < Timeout, "Timed out waiting for " + what + ".");
-            await xdotool.TapAsync(window, at.X, at.Y, TimeSpan.FromMilliseconds(100));
+            Assert.True(watch.Elapsed < GameWindow.Timeout, "Timed out waiting for " + what + ".");
+            await window.TapAsync(at);
             await Task.Delay(300, TestContext.Current.CancellationToken);
         }
-    }
-
-    private static bool Shows(GameView view, PngImage picture, Vec2 world, ColorRGBA colour)
-    {
-        (int x, int y) = view.Pixel(world);
-        return Expect.Near(picture[x, y], colour);
-    }
-
-    private async Task<PngImage> WaitFor(string window, Func<PngImage, bool> condition, string what)
-    {
-        PngImage? seen = null;
-        await Poll.Until(() => (seen = XWindow.TryCapture(display.Display, window)) is { } p && condition(p), Timeout, what);
-        return seen!;
     }
 }

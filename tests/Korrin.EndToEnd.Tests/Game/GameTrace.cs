@@ -2,12 +2,6 @@ using System.Text.Json;
 
 namespace Korrin.EndToEnd.Tests.Game;
 
-/// <summary>One completed shot as the trace file records it.</summary>
-public sealed record TracedShot(Vec2[] Before, string Direction, Vec2 Marker, Vec2 Ball, Vec2[] After);
-
-/// <summary>One zoom as the trace file records it.</summary>
-public sealed record TracedZoom(int Level, Vec2[] Before, Vec2[] After);
-
 /// <summary>The program's <c>--trace</c> file: one JSON line per completed shot or zoom, in the order they happened.</summary>
 public sealed class GameTrace
 {

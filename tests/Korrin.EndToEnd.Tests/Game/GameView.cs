@@ -27,6 +27,13 @@ public readonly record struct GameView(int Width, int Height)
     public (int X, int Y) Pointer(Vec2 world) =>
         ((int)MathF.Round((Width * 0.5f) + (world.x * PixelsPerUnit)), (int)MathF.Round((Height * 0.5f) - (world.y * PixelsPerUnit)));
 
+    /// <summary>True when the pixel holding <paramref name="world"/> shows <paramref name="colour"/>.</summary>
+    public bool Shows(PngImage picture, Vec2 world, ColorRGBA colour)
+    {
+        (int x, int y) = Pixel(world);
+        return Expect.Near(picture[x, y], colour);
+    }
+
     /// <summary>
     /// Looks at every <paramref name="step"/>-th pixel whose world point lies in <paramref name="region"/> and
     /// counts those showing <paramref name="colour"/>; the misses name a few places for the failure message.
@@ -60,24 +67,6 @@ public readonly record struct GameView(int Width, int Height)
         return new RegionSample(samples, matching, string.Join(", ", misses));
     }
 
-    /// <summary>How many pixels of the whole picture show <paramref name="colour"/>.</summary>
-    public static int Count(PngImage image, ColorRGBA colour)
-    {
-        int count = 0;
-        for (int y = 0; y < image.Height; y++)
-        {
-            for (int x = 0; x < image.Width; x++)
-            {
-                if (Expect.Near(image[x, y], colour))
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
-    }
-
     /// <summary>Inside <paramref name="ring"/> and at least <paramref name="margin"/> from its outline, clear of edge blending and the outline's width.</summary>
     public static bool DeepInside(IReadOnlyList<Vec2> ring, Vec2 p, float margin) =>
         PolygonGeometry.Contains(ring, p) && PolygonGeometry.DistanceToBoundary(ring, p) >= margin;
@@ -85,15 +74,4 @@ public readonly record struct GameView(int Width, int Height)
     /// <summary>Outside <paramref name="ring"/> and at least <paramref name="margin"/> from its outline.</summary>
     public static bool FarOutside(IReadOnlyList<Vec2> ring, Vec2 p, float margin) =>
         !PolygonGeometry.Contains(ring, p) && PolygonGeometry.DistanceToBoundary(ring, p) >= margin;
-
-    /// <summary>The ring's area in pixels in this window.</summary>
-    public double PixelArea(IReadOnlyList<Vec2> ring) => Math.Abs(PolygonGeometry.SignedArea(ring)) * PixelsPerUnit * PixelsPerUnit;
-}
-
-/// <summary>What <see cref="GameView.Sample"/> saw in one region.</summary>
-public readonly record struct RegionSample(int Samples, int Matching, string Misses)
-{
-    public double Fraction => Samples == 0 ? 0 : Matching / (double)Samples;
-
-    public override string ToString() => Matching + " of " + Samples + " samples match; misses: " + (Misses.Length == 0 ? "none" : Misses);
 }
