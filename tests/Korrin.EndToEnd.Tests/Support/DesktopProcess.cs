@@ -59,7 +59,11 @@ public sealed class DesktopProcess : IDisposable
     /// Starts the program. <paramref name="display"/> null leaves it with no display at all;
     /// <paramref name="home"/> holds its config and state folders.
     /// </summary>
-    public static DesktopProcess Start(string? display, string home, params string[] args)
+    public static DesktopProcess Start(string? display, string home, params string[] args) =>
+        Start(display, home, new Dictionary<string, string>(), args);
+
+    /// <summary>Starts the program with <paramref name="environment"/> set on top of the test's own.</summary>
+    public static DesktopProcess Start(string? display, string home, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         if (!File.Exists(ProgramPath))
         {
@@ -90,13 +94,22 @@ public sealed class DesktopProcess : IDisposable
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
         start.Environment["DOTNET_NOLOGO"] = "1";
+        foreach ((string name, string value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         return new DesktopProcess(Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start."));
     }
 
     /// <summary>Starts the program and waits for it to end.</summary>
-    public static async Task<DesktopProcess> RunAsync(string? display, string home, params string[] args)
+    public static Task<DesktopProcess> RunAsync(string? display, string home, params string[] args) =>
+        RunAsync(display, home, new Dictionary<string, string>(), args);
+
+    /// <summary>Starts the program with extra environment and waits for it to end.</summary>
+    public static async Task<DesktopProcess> RunAsync(string? display, string home, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        DesktopProcess p = Start(display, home, args);
+        DesktopProcess p = Start(display, home, environment, args);
         await p.WaitForExitAsync(DefaultTimeout);
         return p;
     }

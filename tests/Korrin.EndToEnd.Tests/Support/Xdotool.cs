@@ -41,6 +41,26 @@ public sealed class Xdotool(string display)
         return RunAsync(CommandTimeout, [.. args]);
     }
 
+    /// <summary>A tap whose press lasts <paramref name="hold"/>, so the game sees the button down in a frame before it sees it up.</summary>
+    public Task TapAsync(string window, int x, int y, TimeSpan hold) =>
+        RunAsync(CommandTimeout, "mousemove", "--window", window, N(x), N(y), "mousedown", "1", "sleep", S(hold), "mouseup", "1");
+
+    /// <summary>
+    /// Presses at the first point, moves through the others with <paramref name="pause"/> after each, and releases
+    /// at the last: held across frames, as a hand drags, so the game sees every step.
+    /// </summary>
+    public Task DragThroughAsync(string window, IReadOnlyList<(int X, int Y)> path, TimeSpan pause)
+    {
+        var args = new List<string> { "mousemove", "--window", window, N(path[0].X), N(path[0].Y), "mousedown", "1", "sleep", S(pause) };
+        for (int i = 1; i < path.Count; i++)
+        {
+            args.AddRange(["mousemove", "--window", window, N(path[i].X), N(path[i].Y), "sleep", S(pause)]);
+        }
+
+        args.AddRange(["mouseup", "1"]);
+        return RunAsync(CommandTimeout, [.. args]);
+    }
+
     /// <summary>Focuses the window, then presses a key by its X name (space, Return, Escape, F11, m, s).</summary>
     public Task KeyAsync(string window, string key) =>
         RunAsync(CommandTimeout, "windowfocus", "--sync", window, "key", "--window", window, key);
@@ -83,4 +103,6 @@ public sealed class Xdotool(string display)
     }
 
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static string S(TimeSpan t) => t.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture);
 }

@@ -1,0 +1,110 @@
+using Korrin.EndToEnd.Tests.Support;
+
+namespace Korrin.EndToEnd.Tests.Game;
+
+/// <summary>A self-played game in the window, checked against its trace, and the best score it leaves behind.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class AutoplayGameTests(DisplayFixture display, AutoplayRecording game) : IClassFixture<AutoplayRecording>
+{
+    private const float Margin = 0.15f;
+
+    /// <summary>The rows of the "BEST n" line under the score.</summary>
+    private static readonly (int Top, int Bottom) BestRows = (98, 124);
+
+    [Fact]
+    public async Task The_best_score_survives_closing_the_window_and_the_next_run_shows_it()
+    {
+        Assert.True(game.ExitCode == 0, "Exit code " + game.ExitCode + ". " + game.Description);
+        Assert.True(game.StoredBest >= 1, "No best score in the settings file. " + game.Description);
+        Assert.InRange(game.StoredBest, 1, GameTrace.Load(game.TracePath).Zooms.Count());
+
+        using var home = new TempFolder();
+        string shot = home.File("next.png");
+        using DesktopProcess next = await DesktopProcess.RunAsync(display.Display, home.Path, "--frames", "20", "--screenshot", shot, "--settings-dir", game.SettingsDirectory);
+
+        Assert.True(next.ExitCode == 0, "Exit code " + next.ExitCode + ". " + next.Describe());
+        Assert.Equal(game.StoredBest, AutoplayRecording.ReadBest(game.SettingsDirectory));
+
+        // The new run's best line is the one the recorded game ended with, not the "BEST 0" it began with.
+        PngImage start = PngImage.Load(shot);
+        int unlikeEnd = DifferingPixels(start, game.Pictures[^1], BestRows);
+        int unlikeBeginning = DifferingPixels(start, game.Pictures[0], BestRows);
+        Assert.True(unlikeEnd == 0, unlikeEnd + " pixels of the best line differ from the recorded game's last picture. " + game.Description);
+        Assert.True(unlikeBeginning > 20, "The best line looks as it did before any score (" + unlikeBeginning + " pixels differ).");
+    }
+
+    [Fact]
+    public void The_pictures_show_each_field_of_the_trace_in_turn_up_to_the_zoomed_one()
+    {
+        Assert.True(game.ExitCode == 0, "Exit code " + game.ExitCode + ". " + game.Description);
+        GameTrace trace = GameTrace.Load(game.TracePath);
+        TracedZoom zoom = trace.Zooms.FirstOrDefault() ?? throw new InvalidOperationException("No zoom in the trace. " + game.Description);
+
+        // Each shot's field was on screen while the marker was carried and the lines grew; a zoom's field until the
+        // next cut. A field that was zoomed away at once was only seen mid-animation, so it is not looked for.
+        var fields = new List<Vec2[]>();
+        foreach (object e in trace.Events)
+        {
+            Vec2[] ring = e is TracedShot shot ? shot.Before : ((TracedZoom)e).After;
+            if (fields.Count == 0 || !fields[^1].SequenceEqual(ring))
+            {
+                fields.Add(ring);
+            }
+        }
+
+        Assert.Contains(fields, f => f.SequenceEqual(zoom.After));
+        GameView view = GameView.Default;
+        int next = 0;
+        for (int i = 0; i < fields.Count; i++)
+        {
+            Vec2[] field = fields[i];
+            int found = -1;
+            for (int p = next; p < game.Pictures.Count && found < 0; p++)
+            {
+                found = Shows(view, game.Pictures[p], field) ? p : -1;
+            }
+
+            Assert.True(found >= 0, FormattableString.Invariant($"Field {i} of {fields.Count} ({field.Length} corners) is in no picture from autoplay-{next:00}.png on. ") + game.Description);
+            next = found;
+        }
+    }
+
+    /// <summary>
+    /// The field colour fills the ring, apart from what the ball, its trail and a growing line cover, and shows nowhere
+    /// outside it.
+    /// </summary>
+    private static bool Shows(GameView view, PngImage picture, Vec2[] field)
+    {
+        RegionSample inside = view.Sample(picture, p => GameView.DeepInside(field, p, Margin), Palette.Field, 6);
+        if (inside.Fraction < 0.96)
+        {
+            return false;
+        }
+
+        RegionSample outside = view.Sample(picture, p => GameView.FarOutside(field, p, Margin), Palette.Field, 6);
+        return outside.Matching <= outside.Samples / 500;
+    }
+
+    /// <summary>
+    /// Pixels of the rows that differ clearly between two pictures; the edges of the letters may differ by a few
+    /// levels between a frame saved by the program and one read from the display.
+    /// </summary>
+    private static int DifferingPixels(PngImage a, PngImage b, (int Top, int Bottom) rows)
+    {
+        const int clearly = 24;
+        int differing = 0;
+        for (int y = rows.Top; y <= rows.Bottom; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                var (p, q) = (a[x, y], b[x, y]);
+                if (Math.Abs(p.R - q.R) > clearly || Math.Abs(p.G - q.G) > clearly || Math.Abs(p.B - q.B) > clearly)
+                {
+                    differing++;
+                }
+            }
+        }
+
+        return differing;
+    }
+}

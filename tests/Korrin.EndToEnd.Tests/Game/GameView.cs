@@ -1,0 +1,77 @@
+using Korrin.EndToEnd.Tests.Support;
+
+namespace Korrin.EndToEnd.Tests.Game;
+
+/// <summary>
+/// Where the game's world lands in a window of the given size while the camera is at its start place, the origin:
+/// the camera fits the scene's view area into the window, so one scale and the y flip map world to pixels.
+/// </summary>
+public readonly record struct GameView(int Width, int Height)
+{
+    public static readonly GameView Default = new(540, 960);
+
+    public float PixelsPerUnit => MathF.Min(Width / SceneLayout.ViewWidth, Height / SceneLayout.ViewHeight);
+
+    /// <summary>The marker's home, below the field.</summary>
+    public static Vec2 MarkerHome => new(SceneLayout.MarkerHomeFromCamera.x, SceneLayout.MarkerHomeFromCamera.y);
+
+    /// <summary>The window pixel (from the top left) that holds a world point.</summary>
+    public (int X, int Y) Pixel(Vec2 world) =>
+        ((int)MathF.Floor((Width * 0.5f) + (world.x * PixelsPerUnit)), (int)MathF.Floor((Height * 0.5f) - (world.y * PixelsPerUnit)));
+
+    /// <summary>The world point at the centre of a window pixel.</summary>
+    public Vec2 World(int x, int y) =>
+        new((x + 0.5f - (Width * 0.5f)) / PixelsPerUnit, ((Height * 0.5f) - (y + 0.5f)) / PixelsPerUnit);
+
+    /// <summary>The mouse position, in whole window pixels, that the game reads as this world point.</summary>
+    public (int X, int Y) Pointer(Vec2 world) =>
+        ((int)MathF.Round((Width * 0.5f) + (world.x * PixelsPerUnit)), (int)MathF.Round((Height * 0.5f) - (world.y * PixelsPerUnit)));
+
+    /// <summary>True when the pixel holding <paramref name="world"/> shows <paramref name="colour"/>.</summary>
+    public bool Shows(PngImage picture, Vec2 world, ColorRGBA colour)
+    {
+        (int x, int y) = Pixel(world);
+        return Expect.Near(picture[x, y], colour);
+    }
+
+    /// <summary>
+    /// Looks at every <paramref name="step"/>-th pixel whose world point lies in <paramref name="region"/> and
+    /// counts those showing <paramref name="colour"/>; the misses name a few places for the failure message.
+    /// </summary>
+    public RegionSample Sample(PngImage image, Func<Vec2, bool> region, ColorRGBA colour, int step = 4)
+    {
+        int samples = 0;
+        int matching = 0;
+        var misses = new List<string>();
+        for (int y = step / 2; y < image.Height; y += step)
+        {
+            for (int x = step / 2; x < image.Width; x += step)
+            {
+                if (!region(World(x, y)))
+                {
+                    continue;
+                }
+
+                samples++;
+                if (Expect.Near(image[x, y], colour))
+                {
+                    matching++;
+                }
+                else if (misses.Count < 5)
+                {
+                    misses.Add(FormattableString.Invariant($"({x}, {y}) is {image[x, y]}"));
+                }
+            }
+        }
+
+        return new RegionSample(samples, matching, string.Join(", ", misses));
+    }
+
+    /// <summary>Inside <paramref name="ring"/> and at least <paramref name="margin"/> from its outline, clear of edge blending and the outline's width.</summary>
+    public static bool DeepInside(IReadOnlyList<Vec2> ring, Vec2 p, float margin) =>
+        PolygonGeometry.Contains(ring, p) && PolygonGeometry.DistanceToBoundary(ring, p) >= margin;
+
+    /// <summary>Outside <paramref name="ring"/> and at least <paramref name="margin"/> from its outline.</summary>
+    public static bool FarOutside(IReadOnlyList<Vec2> ring, Vec2 p, float margin) =>
+        !PolygonGeometry.Contains(ring, p) && PolygonGeometry.DistanceToBoundary(ring, p) >= margin;
+}
