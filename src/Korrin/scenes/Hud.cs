@@ -14,7 +14,7 @@ public sealed class Hud : Component
     {
         _score = Text("ScoreText", new Vec2(0.5f, 0.935f), 0.07f, Palette.Text);
         _best = Text("BestText", new Vec2(0.5f, 0.885f), 0.026f, Palette.TextDim);
-        _status = Text("StatusText", new Vec2(0.5f, 0.03f), 0.022f, Palette.TextDim);
+        _status = Text("StatusText", new Vec2(0.5f, 0.018f), 0.02f, Palette.TextDim);
     }
 
     protected override void Update()

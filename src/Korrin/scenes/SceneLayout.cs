@@ -24,7 +24,7 @@ public static class SceneLayout
     public const float ViewHeight = 17.6f;
 
     /// <summary>The marker's home below the field, relative to the camera so it stays on screen after zooms.</summary>
-    public static readonly Vec3 MarkerHomeFromCamera = new(0f, -7.55f, 10f);
+    public static readonly Vec3 MarkerHomeFromCamera = new(0f, -7.35f, 10f);
 
     public const float MarkerRadius = 0.55f;
     public const int ClickTimesToHideItem = 3;
