@@ -458,15 +458,28 @@ public sealed partial class DrawLines
         }
     }
 
+    /// <summary>
+    /// Where the marker was dropped and which way it pointed, taken as the lines start: by the time the shot
+    /// ends the marker is home again, and after a death it also has a new direction.
+    /// </summary>
+    private void NoteShotStart()
+    {
+        _markerAtShot = MarkerPosition;
+        _directionAtShot = directionChosen;
+        NoteShotEnds();
+    }
+
+    /// <summary>The ends the rays found; a death clears them before the shot ends, so they are kept here.</summary>
+    private void NoteShotEnds()
+    {
+        _hitOne = pointCollisionOne;
+        _hitTwo = pointCollisionTwo;
+    }
+
     private void BeginShotRecord()
     {
         _ringBeforeCut = new List<Vec2>(PolygonMesh.Instance!.verticesList);
-        _hitOne = pointCollisionOne;
-        _hitTwo = pointCollisionTwo;
 
-        // The marker goes home as the shot ends; the record keeps where it was dropped.
-        _markerAtShot = MarkerPosition;
-        _directionAtShot = directionChosen;
         _committedRing = null;
         _usedPiece = false;
     }

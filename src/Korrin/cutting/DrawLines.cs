@@ -102,6 +102,7 @@ public sealed partial class DrawLines : Component
 
     public IEnumerator<Wait> CrShootLines()
     {
+        NoteShotStart();
         canEnterToDirItem = false;
         float currentTime = 0f;
         tempPosHeadLineOne = headLineOne!.Transform.position;
@@ -131,6 +132,7 @@ public sealed partial class DrawLines : Component
             }
         }
 
+        NoteShotEnds();
         Vec3 posOne = tempPosHeadLineOne;
         Vec3 posTwo = tempPosHeadLineTwo;
         while (currentTime <= timeWaitingShoot)
