@@ -171,6 +171,23 @@ public sealed class LineShootingTests
     }
 
     [Fact]
+    public void A_ray_that_meets_the_outline_at_the_world_origin_still_cuts()
+    {
+        // An L whose reflex corner sits on the origin: the upward ray from (0, -3) ends exactly at (0, 0).
+        var game = new GameHarness().Play();
+        game.UseField(RingText.Points([-4, 6, 0, 6, 0, 0, 4, 0, 4, -6, -4, -6]));
+        game.Decide.SetDirectionByInputValue(CoordinateDirection.North_South);
+        game.PlaceBall(new Vec2(2f, -3f));
+        game.PlaceMarker(new Vec2(0f, -3f));
+
+        game.Shooter.ShootRays();
+        Assert.Equal(Vec2.zero, game.Shooter.pointCollisionOne);
+        game.Seconds(1.5);
+
+        Assert.Equal(RingText.Show(RingText.Points([0, 0, 4, 0, 4, -6, 0, -6, 0, -3])), RingText.Show(game.Ring()));
+    }
+
+    [Fact]
     public void Clearing_the_lines_empties_both_renderers_disables_both_colliders_and_forgets_the_ends()
     {
         var game = new GameHarness().Play();
