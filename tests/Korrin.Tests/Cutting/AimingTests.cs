@@ -139,17 +139,29 @@ public sealed class AimingTests
         Assert.True(game.Shooter.canEnterToDirItem);
     }
 
-    [Fact]
-    public void A_begin_drag_away_from_the_marker_clears_the_lines_but_starts_no_drag()
+    [Theory]
+    [InlineData("away from the marker", true)]
+    [InlineData("rescaling", false)]
+    [InlineData("lines busy", false)]
+    public void A_begin_drag_that_cannot_take_the_marker_only_plays_its_sound(string why, bool clearsLines)
     {
         var game = new GameHarness().Play();
         game.Shooter.SetupLineRender(game.Shooter.lineOne!, new Vec2(1f, 1f));
-        game.World.Input.SetPointer(game.ToScreen(new Vec2(2f, 2f)), true);
+        Vec2 pointer = why == "away from the marker" ? new Vec2(2f, 2f) : MarkerAt(game);
+        if (why == "rescaling")
+        {
+            game.Outline.IsScalingBoundary = true;
+        }
+        else if (why == "lines busy")
+        {
+            game.Shooter.canEnterToDirItem = false;
+        }
 
+        game.World.Input.SetPointer(game.ToScreen(pointer), true);
         game.Marker.OnBeginDrag(new PointerEventData());
 
         Assert.Equal(1, game.Starts(SoundManager.Instance!.startDrag));
-        Assert.Equal(0, game.LineOne().positionCount);
+        Assert.Equal(clearsLines ? 0 : 2, game.LineOne().positionCount);
         Assert.False(game.Marker.isDragging);
         Assert.True(game.MarkerIsHome());
     }
