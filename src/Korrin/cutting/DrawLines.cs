@@ -93,11 +93,14 @@ public sealed partial class DrawLines : Component
 
     public Vec2 GetCollisionPointTwo() => GetCollisionPointByDirection(headLineTwoDir);
 
-    public Vec2 GetCollisionPointByDirection(Vec2 direction)
+    public Vec2 GetCollisionPointByDirection(Vec2 direction) => MeetsOutline(direction, out Vec2 point) ? point : Vec2.zero;
+
+    private bool MeetsOutline(Vec2 direction, out Vec2 point)
     {
         Vec3 m = Transform.position;
         RayHit2D hit = Physics2D.Raycast(new Vec2(m.x, m.y), direction, float.PositiveInfinity, 1 << LayerMask.NameToLayer("Boundary"));
-        return hit.collider is not null && hit.collider.GameObject.CompareTag("Boundary") ? hit.point : Vec2.zero;
+        point = hit.point;
+        return hit.collider is not null && hit.collider.GameObject.CompareTag("Boundary");
     }
 
     public IEnumerator<Wait> CrShootLines()
@@ -123,7 +126,8 @@ public sealed partial class DrawLines : Component
                 pointCollisionTwo = GetCollisionPointTwo();
             }
 
-            if (IsUnset(pointCollisionOne) || IsUnset(pointCollisionTwo))
+            // An outline met exactly at the world origin also reads as (0, 0); only a real miss drops the shot.
+            if ((IsUnset(pointCollisionOne) && !MeetsOutline(headLineOneDir, out _)) || (IsUnset(pointCollisionTwo) && !MeetsOutline(headLineTwoDir, out _)))
             {
                 AbandonShot();
                 canEnterToDirItem = true;
