@@ -10,7 +10,8 @@ namespace Korrin.Benchmarks;
 public static class Program
 {
     public const string Usage =
-        "usage: soak [--games N] [--seed S] [--stall-frames F] | BenchmarkDotNet options (e.g. --filter '*Cut*')";
+        "usage: soak [--games N] [--seed S] [--stall-frames F] | fps [--frames N] [--warm N] [--seed S] | "
+        + "BenchmarkDotNet options (e.g. --filter '*Cut*')";
 
     public static int Main(string[] args)
     {
@@ -22,6 +23,8 @@ public static class Program
             {
                 case "soak":
                     return SoakCommand.Run(rest);
+                case "fps":
+                    return FpsCommand.Run(rest);
                 case "help":
                     Console.WriteLine(Usage);
                     return 0;
