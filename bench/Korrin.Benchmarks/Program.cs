@@ -11,7 +11,7 @@ public static class Program
 {
     public const string Usage =
         "usage: soak [--games N] [--seed S] [--stall-frames F] | fps [--frames N] [--warm N] [--seed S] | "
-        + "BenchmarkDotNet options (e.g. --filter '*Cut*')";
+        + "steady [--frames N] | BenchmarkDotNet options (e.g. --filter '*Cut*')";
 
     public static int Main(string[] args)
     {
@@ -25,6 +25,8 @@ public static class Program
                     return SoakCommand.Run(rest);
                 case "fps":
                     return FpsCommand.Run(rest);
+                case "steady":
+                    return SteadyFramesCommand.Run(rest);
                 case "help":
                     Console.WriteLine(Usage);
                     return 0;
