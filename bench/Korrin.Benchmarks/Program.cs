@@ -11,7 +11,7 @@ public static class Program
 {
     public const string Usage =
         "usage: soak [--games N] [--seed S] [--stall-frames F] | fps [--frames N] [--warm N] [--seed S] | "
-        + "steady [--frames N] | BenchmarkDotNet options (e.g. --filter '*Cut*')";
+        + "steady [--frames N] | steady-window [--frames N] | BenchmarkDotNet options (e.g. --filter '*Cut*')";
 
     public static int Main(string[] args)
     {
@@ -27,6 +27,8 @@ public static class Program
                     return FpsCommand.Run(rest);
                 case "steady":
                     return SteadyFramesCommand.Run(rest);
+                case "steady-window":
+                    return SteadyWindowCommand.Run(rest);
                 case "help":
                     Console.WriteLine(Usage);
                     return 0;
