@@ -10,6 +10,9 @@ public sealed class AutoPlayer : Component
     private const float SafeDistance = 0.6f;
     private const int PredictSteps = 80;
 
+    /// <summary>Plans in a row that found no drop point before the margins shrink to about what the game itself needs.</summary>
+    private const int PlansBeforeNarrowMargins = 10;
+
     public int seed = 1;
 
     private Random _random = new(1);
@@ -17,6 +20,7 @@ public sealed class AutoPlayer : Component
     private int _idleFrames;
     private float _gameOverAt = -1f;
     private bool _restartAsked;
+    private int _plansWithoutPoint;
 
     protected override void Awake() => _random = new Random(seed + (GameManager.GameCount * 7919));
 
@@ -102,8 +106,11 @@ public sealed class AutoPlayer : Component
         Vec2? target = ChooseMarkerPoint();
         if (target is null)
         {
+            _plansWithoutPoint++;
             return;
         }
+
+        _plansWithoutPoint = 0;
 
         Vec3 pointerWorld = new(target.Value.x, target.Value.y - 0.5f, 0f);
         Vec3 end3 = cam.WorldToScreenPoint(pointerWorld);
@@ -141,14 +148,20 @@ public sealed class AutoPlayer : Component
         Vec2? best = null;
         double bestScore = double.MaxValue;
         int boundaryMask = 1 << LayerMask.NameToLayer("Boundary");
+
+        // A long thin field keeps a large diagonal, so it never zooms, and can be too low for the usual room
+        // around the marker and the pointer half a unit below it; without a way to shrink it the game never ends.
+        bool narrow = _plansWithoutPoint >= PlansBeforeNarrowMargins;
+        double markerMargin = narrow ? 0.01 : 0.35;
+        double pointerMargin = narrow ? 0.01 : 0.05;
         for (int attempt = 0; attempt < 24; attempt++)
         {
             var m = new Vec2(
                 box.min.x + (float)(_random.NextDouble() * box.size.x),
                 box.min.y + (float)(_random.NextDouble() * box.size.y));
             var pointer = new Vec2(m.x, m.y - 0.5f);
-            if (!PolygonGeometry.Contains(ring, m) || PolygonGeometry.DistanceToBoundary(ring, m) < 0.35
-                || !PolygonGeometry.Contains(ring, pointer) || PolygonGeometry.DistanceToBoundary(ring, pointer) < 0.05)
+            if (!PolygonGeometry.Contains(ring, m) || PolygonGeometry.DistanceToBoundary(ring, m) < markerMargin
+                || !PolygonGeometry.Contains(ring, pointer) || PolygonGeometry.DistanceToBoundary(ring, pointer) < pointerMargin)
             {
                 continue;
             }
