@@ -49,6 +49,7 @@ public static class SoakCommand
         var probe = new InvariantProbe();
         long frames = 0;
         long lastGameEndFrame = 0;
+        long longestGame = 0;
         int ended = 0;
         string? error = null;
         long allocStart = GC.GetAllocatedBytesForCurrentThread();
@@ -69,6 +70,7 @@ public static class SoakCommand
                 if (GameManager.GameCount != ended)
                 {
                     ended = GameManager.GameCount;
+                    longestGame = Math.Max(longestGame, frames - lastGameEndFrame);
                     lastGameEndFrame = frames;
                     if (ended % 100 == 0)
                     {
@@ -99,7 +101,7 @@ public static class SoakCommand
         bool ok = error is null && s.InvariantFailures == 0 && zoomsOutside == 0 && GameManager.GameCount >= games;
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"seed={seed} games={GameManager.GameCount} shots={s.Shots} cuts={s.Cuts} geometric_cuts={s.GeometricCuts} zooms={s.Zooms} deaths={s.Deaths} invariant_failures={s.InvariantFailures} zooms_ball_outside={zoomsOutside} frames={frames} fps={frames / Math.Max(wall.Elapsed.TotalSeconds, 1e-9):F0} alloc_per_frame={allocated / (double)Math.Max(frames, 1):F0} result={(ok ? "ok" : "FAILED")}"));
+            $"seed={seed} games={GameManager.GameCount} shots={s.Shots} cuts={s.Cuts} geometric_cuts={s.GeometricCuts} zooms={s.Zooms} deaths={s.Deaths} invariant_failures={s.InvariantFailures} zooms_ball_outside={zoomsOutside} frames={frames} longest_game_frames={longestGame} fps={frames / Math.Max(wall.Elapsed.TotalSeconds, 1e-9):F0} alloc_per_frame={allocated / (double)Math.Max(frames, 1):F0} result={(ok ? "ok" : "FAILED")}"));
         return ok ? 0 : 1;
     }
 }
