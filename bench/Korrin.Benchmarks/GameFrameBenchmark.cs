@@ -1,0 +1,54 @@
+using System;
+using BenchmarkDotNet.Attributes;
+
+namespace Korrin.Benchmarks;
+
+/// <summary>
+/// One whole headless frame of the real game scene (input, physics, updates, routines, drawing walk),
+/// waiting for play and in play with the ball bouncing and no cut under way. Allocation must stay at 0 B.
+/// </summary>
+[MemoryDiagnoser]
+public class GameFrameBenchmark
+{
+    private HeadlessGame _game = null!;
+    private GameState _expected;
+
+    [GlobalSetup(Target = nameof(PrepareFrame))]
+    public void SetupPrepare() => Warm(HeadlessGame.InPrepare(), GameState.Prepare);
+
+    [GlobalSetup(Target = nameof(PlayingFrame))]
+    public void SetupPlaying() => Warm(HeadlessGame.InPlay(), GameState.Playing);
+
+    [Benchmark]
+    public long PrepareFrame()
+    {
+        _game.Frame();
+        return _game.Host.World.Timing.FrameCount;
+    }
+
+    [Benchmark]
+    public long PlayingFrame()
+    {
+        _game.Frame();
+        return _game.Host.World.Timing.FrameCount;
+    }
+
+    // Millions of frames run between setup and clean-up; a figure is only worth having if the game stayed where it was measured.
+    [GlobalCleanup]
+    public void CheckStillSteady()
+    {
+        GameState state = GameManager.Instance!.GameState;
+        if (state != _expected || (_expected == GameState.Playing && !HeadlessGame.BallInsideField()))
+        {
+            throw new InvalidOperationException($"The game left its steady state: {state}, ball inside {HeadlessGame.BallInsideField()}.");
+        }
+    }
+
+    private void Warm(HeadlessGame game, GameState expected)
+    {
+        _game = game;
+        _expected = expected;
+        game.Frames(300);
+        CheckStillSteady();
+    }
+}

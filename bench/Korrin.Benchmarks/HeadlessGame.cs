@@ -1,0 +1,54 @@
+using System;
+using Korrin.Engine;
+
+namespace Korrin.Benchmarks;
+
+/// <summary>The real game scene on the headless host, driven into a state that a benchmark can repeat.</summary>
+public sealed class HeadlessGame
+{
+    private HeadlessGame(int seed, bool autoplay, Action? afterReset)
+    {
+        GameStatics.Reset();
+        DebugLog.ClearSinks();
+        afterReset?.Invoke();
+        Host = new HeadlessHost(seed);
+        Host.World.Settings = new MemorySettingsStore();
+        KorrinGame.Boot(Host.World, new GameOptions { Seed = seed, Autoplay = autoplay });
+    }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>Booted and waiting for the play button; every component has started.</summary>
+    public static HeadlessGame InPrepare(int seed = 1)
+    {
+        var game = new HeadlessGame(seed, autoplay: false, afterReset: null);
+        game.Frames(2);
+        return game;
+    }
+
+    /// <summary>Playing with the ball bouncing and no cut under way; nothing touches the pointer, so it stays that way.</summary>
+    public static HeadlessGame InPlay(int seed = 1)
+    {
+        var game = new HeadlessGame(seed, autoplay: false, afterReset: null);
+        game.Frame();
+        UIManager.Instance!.StartGame();
+        game.Frames(2);
+        return game;
+    }
+
+    /// <summary>
+    /// The game playing itself through the pointer, restarting after each death. <paramref name="afterReset"/>
+    /// runs once the game's statics are fresh and before the scene is built, so listeners see every event.
+    /// </summary>
+    public static HeadlessGame Autoplaying(int seed, Action? afterReset = null) => new(seed, autoplay: true, afterReset);
+
+    public static bool BallInsideField()
+    {
+        var ball = (Vec2)PlayerController.Instance!.Transform.position;
+        return PolygonGeometry.Contains(PolygonMesh.Instance!.verticesList, ball);
+    }
+
+    public void Frame() => Host.Frame();
+
+    public void Frames(int n) => Host.Frames(n);
+}

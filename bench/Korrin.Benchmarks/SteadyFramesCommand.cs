@@ -1,0 +1,121 @@
+using System;
+using System.Globalization;
+using Korrin.Engine;
+
+namespace Korrin.Benchmarks;
+
+/// <summary>
+/// Counts the bytes that steady headless frames allocate: waiting for play, in play with the ball bouncing,
+/// and in play while the marker is dragged about. A second pass splits the bytes by frame phase, so a
+/// regression points at its phase. Exits non-zero when a steady frame allocates at all.
+/// </summary>
+public static class SteadyFramesCommand
+{
+    private const int WarmFrames = 300;
+
+    public static int Run(string[] args)
+    {
+        int frames = Options.Int(args, "--frames", 1000);
+        bool failed = false;
+        failed |= !Measure("Prepare", HeadlessGame.InPrepare(), frames, null);
+        failed |= !Measure("Playing", HeadlessGame.InPlay(), frames, null);
+        HeadlessGame dragging = HeadlessGame.InPlay();
+        MarkerDrag drag = MarkerDrag.Begin(dragging);
+        failed |= !Measure("Playing, dragging the marker", dragging, frames, drag.Step);
+        if (!DragDirObject.Instance!.isDragging)
+        {
+            Console.WriteLine("  the marker was not being dragged");
+            failed = true;
+        }
+
+        Console.WriteLine(failed ? "result=FAILED" : "result=ok");
+        return failed ? 1 : 0;
+    }
+
+    /// <summary>True when the frames allocated nothing and the game stayed in the state it was measured in.</summary>
+    private static bool Measure(string name, HeadlessGame game, int frames, Action<int>? beforeFrame)
+    {
+        var phases = new long[Enum.GetValues<FramePhase>().Length];
+        int current = -1;
+        long mark = 0;
+        void OnPhase(FramePhase phase)
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (current >= 0)
+            {
+                phases[current] += now - mark;
+            }
+
+            current = (int)phase;
+            mark = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        void Run(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                beforeFrame?.Invoke(i);
+                game.Frame();
+            }
+        }
+
+        Run(WarmFrames);
+        GameState before = GameManager.Instance!.GameState;
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        Run(frames);
+        long total = GC.GetAllocatedBytesForCurrentThread() - start;
+
+        // The observer allocates nothing; bytes between the last phase and the next frame's first go to Destroy.
+        game.Host.World.PhaseObserver = OnPhase;
+        Run(frames);
+        OnPhase(FramePhase.Input);
+        game.Host.World.PhaseObserver = null;
+        GameState after = GameManager.Instance!.GameState;
+
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"{name}: {frames} frames, {total} bytes, {total / (double)frames:F2} bytes/frame, state {before} -> {after}"));
+        for (int i = 0; i < phases.Length; i++)
+        {
+            if (phases[i] != 0)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {(FramePhase)i}: {phases[i] / (double)frames:F2} bytes/frame"));
+            }
+        }
+
+        return total == 0 && before == after;
+    }
+
+    /// <summary>Holds the marker and moves it round a small loop over the field, one step a frame, never letting go.</summary>
+    private sealed class MarkerDrag
+    {
+        private readonly InputState _input;
+        private readonly Vec2 _centre;
+
+        private MarkerDrag(InputState input, Vec2 centre)
+        {
+            _input = input;
+            _centre = centre;
+        }
+
+        public static MarkerDrag Begin(HeadlessGame game)
+        {
+            InputState input = game.Host.World.Input;
+            Camera cam = Camera.main!;
+            Vec3 home = cam.WorldToScreenPoint(DragDirObject.Instance!.Transform.position);
+            var start = new Vec2(home.x, home.y);
+            input.SetPointer(start, true);
+            game.Frame();
+            input.SetPointer(start + new Vec2(0f, EventSystem.DragThreshold * 1.5f), true);
+            game.Frame();
+            Vec3 field = cam.WorldToScreenPoint(new Vec3(0f, 0f, 0f));
+            return new MarkerDrag(input, new Vec2(field.x, field.y));
+        }
+
+        public void Step(int frame)
+        {
+            float angle = frame * 0.05f;
+            _input.SetPointer(_centre + new Vec2(80f * MathF.Cos(angle), 80f * MathF.Sin(angle)), true);
+        }
+    }
+}

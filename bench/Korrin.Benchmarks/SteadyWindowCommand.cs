@@ -1,0 +1,69 @@
+using System;
+using System.Diagnostics;
+using System.Globalization;
+using Korrin.Engine;
+using Korrin.Engine.Raylib;
+
+namespace Korrin.Benchmarks;
+
+/// <summary>
+/// Counts the bytes that steady frames allocate in the real window: Raylib drawing of meshes, lines, sprites
+/// and texts, input polling and the sound output, waiting for play and in play. Needs a display (run it
+/// under xvfb-run). The frame rate is left unpaced so the count is quick. Exits non-zero when a frame allocates.
+/// </summary>
+public static class SteadyWindowCommand
+{
+    private const int WarmFrames = 300;
+
+    public static int Run(string[] args)
+    {
+        int frames = Options.Int(args, "--frames", 1000);
+        GameStatics.Reset();
+        DebugLog.ClearSinks();
+        using var host = new RaylibHost(new RaylibHostOptions { Title = "Korrin steady frames" });
+        if (!host.TryOpen(out string error))
+        {
+            Console.WriteLine(error + " Run this command under xvfb-run.");
+            return 2;
+        }
+
+        var world = new GameWorld(new StopwatchClock(), 1);
+        world.Graphics = host.Graphics;
+        world.Settings = new MemorySettingsStore();
+        using IAudioOutput audio = RaylibAudio.Create(line => Console.WriteLine("sound: " + line));
+        world.Audio = audio;
+        Console.WriteLine(audio.IsReal ? "sound: the sound device" : "sound: the silent output");
+        KorrinGame.Boot(world, new GameOptions { Seed = 1 });
+
+        bool ok = Measure("Prepare", host, world, frames);
+        UIManager.Instance!.StartGame();
+        ok &= Measure("Playing", host, world, frames);
+        Console.WriteLine(ok ? "result=ok" : "result=FAILED");
+        return ok ? 0 : 1;
+    }
+
+    private static bool Measure(string name, RaylibHost host, GameWorld world, int frames)
+    {
+        RunFrames(host, world, WarmFrames);
+        GameState before = GameManager.Instance!.GameState;
+        long started = Stopwatch.GetTimestamp();
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        int run = RunFrames(host, world, frames);
+        long total = GC.GetAllocatedBytesForCurrentThread() - start;
+        TimeSpan wall = Stopwatch.GetElapsedTime(started);
+        GameState after = GameManager.Instance!.GameState;
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"{name}: {run} frames, {total} bytes, {total / (double)Math.Max(run, 1):F2} bytes/frame, {run / wall.TotalSeconds:F0} fps, state {before} -> {after}"));
+        return total == 0 && run == frames && before == after;
+    }
+
+    private static int RunFrames(RaylibHost host, GameWorld world, int frames)
+    {
+        // The game asks for 60 frames a second; unpaced, a thousand frames take seconds, not minutes.
+        world.Timing.TargetFrameRate = 0;
+        host.Options.FrameLimit = frames;
+        host.Run(world);
+        return host.FramesRun;
+    }
+}
