@@ -11,6 +11,7 @@ public static class RaylibAudio
     {
         try
         {
+            AlsaMessages.Quiet();
             RL.InitAudioDevice();
             if (!RL.IsAudioDeviceReady())
             {
