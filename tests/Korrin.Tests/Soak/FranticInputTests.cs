@@ -1,0 +1,85 @@
+namespace Korrin.Tests.Soak;
+
+/// <summary>
+/// Random presses, drags, releases off screen, keys mashed and the window resized, every frame, for minutes
+/// of game time: the game never throws, the field keeps every invariant, and the input still reaches it.
+/// </summary>
+public sealed class FranticInputTests
+{
+    public static TheoryData<int> Seeds => [1, 2, 3, 4];
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Mashing_the_pointer_and_keys_never_breaks_the_game(int seed)
+    {
+        var game = new GameHarness(seed);
+        var random = new Random(seed);
+        var probe = new InvariantProbe();
+        int shots = 0;
+        int games = 0;
+        DrawLines.ShotCompleted += _ => shots++;
+        GameManager.GameStateChanged += (state, _) => games += state == GameState.Playing ? 1 : 0;
+        HeadlessGraphics screen = game.Host.Graphics;
+        var pointer = new Vec2(270f, 480f);
+        Vec2 target = pointer;
+        bool down = false;
+        bool pressNext = false;
+        for (int frame = 0; frame < 100_000; frame++)
+        {
+            double roll = random.NextDouble();
+            if (pressNext)
+            {
+                down = true;
+                pressNext = false;
+            }
+            else if (roll < 0.04)
+            {
+                // Grab the marker where it rests and haul it somewhere, as a hurried player would.
+                Vec3 home = game.Camera.WorldToScreenPoint(game.Marker.Transform.position);
+                pointer = new Vec2(home.x, home.y);
+                target = new Vec2(random.Next(0, screen.ScreenWidth + 1), random.Next(0, screen.ScreenHeight + 1));
+                down = false;
+                pressNext = true;
+            }
+            else if (roll < 0.03)
+            {
+                // Anywhere, off the window included.
+                pointer = new Vec2(random.Next(-200, screen.ScreenWidth + 200), random.Next(-200, screen.ScreenHeight + 200));
+            }
+            else
+            {
+                pointer += ((target - pointer) * 0.2f) + new Vec2(random.Next(-15, 16), random.Next(-15, 16));
+            }
+
+            if (random.NextDouble() < 0.03)
+            {
+                down = !down;
+            }
+
+            game.World.Input.SetPointer(pointer, down);
+            if (random.NextDouble() < 0.01)
+            {
+                game.World.Input.PressKey(random.Next(3) switch { 0 => Key.Space, 1 => Key.Enter, _ => Key.Escape });
+            }
+
+            if (random.NextDouble() < 0.0005)
+            {
+                // A resize, sometimes to nothing (a minimised window).
+                screen.ScreenWidth = random.Next(0, 4) == 0 ? 0 : random.Next(80, 1600);
+                screen.ScreenHeight = screen.ScreenWidth == 0 ? 0 : random.Next(80, 1600);
+            }
+            else if (screen.ScreenWidth == 0 && random.NextDouble() < 0.01)
+            {
+                screen.ScreenWidth = 540;
+                screen.ScreenHeight = 960;
+            }
+
+            game.Frame();
+            string? failure = probe.Check();
+            Assert.True(failure is null, "frame " + frame + ": " + failure);
+        }
+
+        Assert.True(games > 1, "the keys start and restart games");
+        Assert.True(shots > 0, "some drags reach the field");
+    }
+}
