@@ -15,6 +15,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly ScreenTextPainter _texts;
     private readonly Vector2[] _polygon = new Vector2[SpriteOutline.MaxPoints];
     private RenderTexture2D _offscreen;
+    private readonly Dictionary<RenderTexture, UploadedImage> _images = new(ReferenceEqualityComparer.Instance);
     private bool _hasOffscreen;
     private int _windowWidth;
     private int _windowHeight;
@@ -116,6 +117,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         {
             px[i] = 255;
         }
+
+        target.MarkChanged();
     }
 
     /// <summary>
@@ -166,6 +169,12 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             _hasOffscreen = false;
         }
 
+        foreach (UploadedImage uploaded in _images.Values)
+        {
+            Raylib_cs.Raylib.UnloadTexture(uploaded.Texture);
+        }
+
+        _images.Clear();
         _texts.Dispose();
     }
 
@@ -307,6 +316,12 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         var place = Affine2D.TRS(transform.position, transform.eulerAngles.z, Vec3.one);
         ScreenMapping toScreen = view.After(place);
         float ppu = view.PixelsPerUnit;
+        if (sprite.texture is { } image)
+        {
+            DrawImage(image, toScreen.Apply(0f, 0f), width * ppu, height * ppu, transform.eulerAngles.z, sprite.color);
+            return;
+        }
+
         if (sprite.outlineWidth > 0f)
         {
             int outline = SpriteOutline.Build(sprite.shape, width, height, sprite.roundness, sprite.outlineWidth, ppu, _polygon);
@@ -316,6 +331,53 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         int count = SpriteOutline.Build(sprite.shape, width, height, sprite.roundness, 0f, ppu, _polygon);
         FillPolygon(count, toScreen, ColorConversion.ToRaylib(sprite.color));
     }
+
+    /// <summary>Draws an image centred on a screen point; its GPU copy is made once and refreshed when it changes.</summary>
+    private void DrawImage(RenderTexture image, Vector2 centre, float width, float height, float degrees, ColorRGBA tint)
+    {
+        if (image.width <= 0 || image.height <= 0)
+        {
+            return;
+        }
+
+        bool known = _images.TryGetValue(image, out UploadedImage uploaded);
+        if (!known || uploaded.Version != image.version)
+        {
+            if (known)
+            {
+                Raylib_cs.Raylib.UnloadTexture(uploaded.Texture);
+            }
+
+            uploaded = new UploadedImage(Upload(image), image.version);
+            _images[image] = uploaded;
+        }
+
+        var source = new Rectangle(0f, 0f, image.width, image.height);
+        var destination = new Rectangle(centre.X, centre.Y, width, height);
+
+        // Screen y grows down, so a turn the world sees as counter-clockwise is clockwise here.
+        Raylib_cs.Raylib.DrawTexturePro(uploaded.Texture, source, destination, new Vector2(width * 0.5f, height * 0.5f), -degrees, ColorConversion.ToRaylib(tint));
+    }
+
+    private static unsafe Texture2D Upload(RenderTexture image)
+    {
+        fixed (byte* data = image.pixels)
+        {
+            var picture = new Image
+            {
+                Data = data,
+                Width = image.width,
+                Height = image.height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Texture2D texture = Raylib_cs.Raylib.LoadTextureFromImage(picture);
+            Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+    }
+
+    private readonly record struct UploadedImage(Texture2D Texture, int Version);
 
     private void FillPolygon(int count, ScreenMapping toScreen, Color color)
     {

@@ -1,6 +1,9 @@
 namespace Korrin.Engine;
 
-/// <summary>A drawn shape centred on its object, sized in local units and turned with it.</summary>
+/// <summary>
+/// A drawn shape, or an image, centred on its object, sized in local units and turned with it.
+/// With a <see cref="texture"/> the image fills the rectangle of <see cref="size"/>, tinted by the colour.
+/// </summary>
 public sealed class SpriteRenderer : Renderer
 {
     public SpriteShape shape = SpriteShape.Circle;
@@ -12,4 +15,6 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Optional outline drawn around the shape, in world units; 0 draws none.</summary>
     public float outlineWidth;
     public ColorRGBA outlineColor = new(0f, 0f, 0f);
+
+    public RenderTexture? texture;
 }

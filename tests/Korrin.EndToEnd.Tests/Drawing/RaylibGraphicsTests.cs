@@ -41,6 +41,13 @@ public sealed class RaylibGraphicsTests(DisplayFixture display)
         ("rounded rectangle", 0f, -7f, "cyan"),
         ("rounded-off corner", 1.47f, -6.63f, "background"),
         ("hidden renderers draw nothing", 4.5f, 7.5f, "background"),
+
+        // An image in quarters (red, green over blue, white) turned a quarter to the left.
+        ("image: its top right now top left", 2.5f, 1.5f, "green"),
+        ("image: its bottom right now top right", 3.5f, 1.5f, "white"),
+        ("image: its top left now bottom left", 2.5f, 0.5f, "red"),
+        ("image: its bottom left now bottom right", 3.5f, 0.5f, "blue"),
+        ("beside the image", 4.3f, 1f, "background"),
     ];
 
     [Theory]
@@ -157,6 +164,26 @@ public sealed class RaylibGraphicsTests(DisplayFixture display)
         triangle.Transform.eulerAngles = new Vec3(0f, 0f, 180f);
 
         Sprite("rounded", SpriteShape.RoundedRect, 0f, -7f, 3f, 0.8f, Cyan, sortingOrder: 0).roundness = 0.5f;
+
+        // Quarters of 4 x 4 texels, so the filtering between texels stays inside each colour.
+        var picture = new RenderTexture(8, 8);
+        ColorRGBA[] quarters = [Red, Green, Blue, White];
+        for (int y = 0; y < 8; y++)
+        {
+            for (int x = 0; x < 8; x++)
+            {
+                (byte r, byte g, byte b) = Expect.Bytes(quarters[((y / 4) * 2) + (x / 4)]);
+                picture.pixels[((y * 8) + x) * 4] = r;
+                picture.pixels[(((y * 8) + x) * 4) + 1] = g;
+                picture.pixels[(((y * 8) + x) * 4) + 2] = b;
+                picture.pixels[(((y * 8) + x) * 4) + 3] = 255;
+            }
+        }
+
+        picture.MarkChanged();
+        SpriteRenderer image = Sprite("image", SpriteShape.RoundedRect, 3f, 1f, 2f, 2f, White, sortingOrder: 0);
+        image.texture = picture;
+        image.Transform.eulerAngles = new Vec3(0f, 0f, 90f);
 
         // Neither a disabled renderer nor one on an inactive object shows.
         Sprite("disabled", SpriteShape.RoundedRect, 0f, 0f, 20f, 20f, Magenta, sortingOrder: 50).Enabled = false;
