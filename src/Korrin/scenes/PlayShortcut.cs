@@ -2,7 +2,7 @@ namespace Korrin;
 
 /// <summary>
 /// Starts a game with Space, Enter or a click on the field, and after a game over starts the next one
-/// the same way, until the full screens take over these buttons.
+/// the same way; M and S switch the music and the sound effects. Until the full screens take over these buttons.
 /// </summary>
 public sealed class PlayShortcut : Component
 {
@@ -27,6 +27,7 @@ public sealed class PlayShortcut : Component
         }
 
         InputState input = GameObject.World.Input;
+        SwitchSounds(input);
         bool key = input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter);
         bool tapOnField = false;
         bool tap = false;
@@ -51,6 +52,25 @@ public sealed class PlayShortcut : Component
         {
             _restarting = true;
             UIManager.Instance!.RestartGame();
+        }
+    }
+
+    private static void SwitchSounds(InputState input)
+    {
+        SoundManager? sound = SoundManager.Instance;
+        if (sound is null)
+        {
+            return;
+        }
+
+        if (input.GetKeyDown(Key.M))
+        {
+            sound.ToggleMusic();
+        }
+
+        if (input.GetKeyDown(Key.S))
+        {
+            sound.ToggleSound();
         }
     }
 

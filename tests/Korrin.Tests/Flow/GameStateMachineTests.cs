@@ -46,6 +46,29 @@ public sealed class GameStateMachineTests
     }
 
     [Fact]
+    public void M_and_S_switch_the_music_and_the_effects_and_the_switches_are_stored()
+    {
+        var game = new GameHarness().Play();
+        SoundManager sound = SoundManager.Instance!;
+
+        game.World.Input.PressKey(Key.M);
+        game.Frame();
+        Assert.Equal((SoundManager.PlayingState.Paused, 0), (sound.musicState, game.Settings.GetInt(SoundManager.MUSIC_PREF_KEY, -1)));
+
+        game.World.Input.PressKey(Key.S);
+        game.Frame();
+        Assert.Equal(0, game.Settings.GetInt(SoundManager.SOUND_PREF_KEY, -1));
+        Assert.True(sound.sfxSource!.mute);
+
+        game.World.Input.PressKey(Key.M);
+        game.World.Input.PressKey(Key.S);
+        game.Frame();
+        Assert.Equal((SoundManager.PlayingState.Playing, 1, 1), (sound.musicState, game.Settings.GetInt(SoundManager.MUSIC_PREF_KEY, -1), game.Settings.GetInt(SoundManager.SOUND_PREF_KEY, -1)));
+        Assert.False(sound.sfxSource.mute);
+        Assert.Equal(GameState.Playing, game.Flow.GameState);
+    }
+
+    [Fact]
     public void A_tap_on_the_field_in_prepare_starts_the_game()
     {
         var game = new GameHarness();
