@@ -112,8 +112,8 @@ internal static class CutFields
         ];
     }
 
-    /// <summary>Scales and moves the ring so that its box is centred on the origin and fits in width x height.</summary>
-    private static Vec2[] FitInto(Vec2[] ring, float width, float height)
+    /// <summary>The ring's bounding box.</summary>
+    internal static (float MinX, float MinY, float MaxX, float MaxY) Box(Vec2[] ring)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (Vec2 p in ring)
@@ -123,6 +123,14 @@ internal static class CutFields
             maxX = MathF.Max(maxX, p.x);
             maxY = MathF.Max(maxY, p.y);
         }
+
+        return (minX, minY, maxX, maxY);
+    }
+
+    /// <summary>Scales and moves the ring so that its box is centred on the origin and fits in width x height.</summary>
+    private static Vec2[] FitInto(Vec2[] ring, float width, float height)
+    {
+        (float minX, float minY, float maxX, float maxY) = Box(ring);
 
         float scale = MathF.Min(width / (maxX - minX), height / (maxY - minY));
         var centre = new Vec2((minX + maxX) / 2, (minY + maxY) / 2);

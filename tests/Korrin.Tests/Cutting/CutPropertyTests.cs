@@ -145,14 +145,7 @@ public sealed class CutPropertyTests(ITestOutputHelper output)
     /// <summary>A random point at least <paramref name="margin"/> inside the ring; a sliver of a field may have none.</summary>
     private static bool TryPointInside(Random random, Vec2[] ring, double margin, out Vec2 point)
     {
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (Vec2 p in ring)
-        {
-            minX = MathF.Min(minX, p.x);
-            minY = MathF.Min(minY, p.y);
-            maxX = MathF.Max(maxX, p.x);
-            maxY = MathF.Max(maxY, p.y);
-        }
+        (float minX, float minY, float maxX, float maxY) = CutFields.Box(ring);
 
         for (int i = 0; i < 500; i++)
         {
