@@ -46,7 +46,7 @@ public static class SoakCommand
             BoundaryControl.ZoomCompleted += CheckZoom;
         });
 
-        var probe = new InvariantProbe();
+        using var probe = new InvariantProbe();
         long frames = 0;
         long lastGameEndFrame = 0;
         long longestGame = 0;

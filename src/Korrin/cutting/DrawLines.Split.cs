@@ -387,7 +387,9 @@ public sealed partial class DrawLines
     {
         Vec2[] candidate = ring.ToArray();
         Vec2[]? chosen = ChooseSoundRing(candidate);
-        if (chosen is null)
+
+        // The geometric piece assumes both lines ran inside the field; a cut that would give field back is no cut.
+        if (chosen is null || (_ringBeforeCut is not null && FieldInvariants.CheckCut(_ringBeforeCut, chosen) is not null))
         {
             RestoreRingAfterDeath();
             AbandonCutWithoutChange();
