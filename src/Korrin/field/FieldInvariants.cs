@@ -38,6 +38,12 @@ public static class FieldInvariants
             return "field ring has repeated corners";
         }
 
+        string? sliver = FieldSlivers.Find(ring);
+        if (sliver is not null)
+        {
+            return sliver;
+        }
+
         if (triangles.Count % 3 != 0)
         {
             return "triangle indices are not a multiple of three";

@@ -84,7 +84,7 @@ public sealed class CutPropertyTests(ITestOutputHelper output)
                 if (cut)
                 {
                     AssertSoundField(game, ball, radius, context);
-                    AssertBallSidePiece(before, shot!, game.Ring(), context);
+                    CuttingGame.AssertBallSidePiece(before, shot!, game.Ring(), context);
                     cuts++;
                     pieces += shot!.UsedGeometricPiece ? 1 : 0;
                 }
@@ -186,17 +186,6 @@ public sealed class CutPropertyTests(ITestOutputHelper output)
         string? failure = FieldInvariants.Check(
             field.verticesList, field.filter!.mesh!.triangles, ball, radius, float.NaN, float.NaN, game.OutlinePoints());
         Assert.True(failure is null, $"{context}: {failure}; now {RingText.Show(field.verticesList)}");
-    }
-
-    private static void AssertBallSidePiece(Vec2[] before, ShotRecord shot, Vec2[] after, string context)
-    {
-        Assert.Equal(RingText.Show(before), RingText.Show(shot.Before));
-        List<Vec2> piece = FieldSplitGeometry.PieceOnBallSide(before, shot.One, shot.Marker, shot.Two, shot.Ball);
-        double expected = Math.Abs(PolygonGeometry.SignedArea(piece));
-        double actual = Math.Abs(PolygonGeometry.SignedArea(after));
-        Assert.True(Math.Abs(actual - expected) <= 1e-4 * expected, $"{context}: area {actual}, the ball's piece {expected}: {RingText.Show(after)}");
-        string? lost = FieldInvariants.CheckCut(before, after);
-        Assert.True(lost is null, $"{context}: {lost}: {RingText.Show(after)}");
     }
 
     /// <summary>A random point at least <paramref name="margin"/> inside the ring; a sliver of a field may have none.</summary>

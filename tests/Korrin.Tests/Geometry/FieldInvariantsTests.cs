@@ -23,6 +23,8 @@ public sealed class FieldInvariantsTests
     {
         { "crossed ring", "field ring is not simple" },
         { "counter-clockwise ring", "field ring is not clockwise" },
+        { "edge shorter than the tolerance", FieldSlivers.ShortEdge },
+        { "spike a hair off folding back", FieldSlivers.TurnBack },
         { "odd index count", "triangle indices are not a multiple of three" },
         { "index past the ring", "triangle index out of range" },
         { "negative index", "triangle index out of range" },
@@ -44,6 +46,8 @@ public sealed class FieldInvariantsTests
         {
             "crossed ring" => sound with { Ring = RingText.Points([5, 5, 1, -5, 5, -5, 1, 0, 1, 5]) },
             "counter-clockwise ring" => sound with { Ring = Reversed(Field) },
+            "edge shorter than the tolerance" => sound with { Ring = RingText.Points([5, 5, 5, -5, 1, -5, 1, 0, 1, 5, 1.0005f, 5]) },
+            "spike a hair off folding back" => sound with { Ring = RingText.Points([5, 5, 5, -5, 1, -5, 1, 0, 1, 5, 3, 5, 3.00001f, 7, 3.00002f, 5]) },
             "odd index count" => sound with { Triangles = sound.Triangles[..^1] },
             "index past the ring" => sound with { Triangles = WithFirst(sound.Triangles, Field.Length) },
             "negative index" => sound with { Triangles = WithFirst(sound.Triangles, -1) },
