@@ -6,7 +6,8 @@ namespace Korrin.Benchmarks;
 
 /// <summary>
 /// Autoplay games back to back, from one seed, until the wanted number of games has ended, with the field's
-/// invariants checked after every frame and the ball checked inside the field after every zoom. Prints
+/// invariants checked after every frame, every cut checked to take field away only, and the ball checked
+/// inside the field after every zoom. Prints
 /// what happened and exits non-zero on any failure: a broken invariant, a ball left outside by a zoom,
 /// an exception, or a game that never ends.
 /// </summary>
@@ -46,7 +47,7 @@ public static class SoakCommand
             BoundaryControl.ZoomCompleted += CheckZoom;
         });
 
-        var probe = new InvariantProbe();
+        using var probe = new InvariantProbe();
         long frames = 0;
         long lastGameEndFrame = 0;
         long longestGame = 0;

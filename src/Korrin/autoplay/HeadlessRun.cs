@@ -13,7 +13,7 @@ public static class HeadlessRun
         host.World.Settings = settings ?? new MemorySettingsStore();
         using var stats = new RunStats();
         using TraceWriter? trace = TraceWriter.TryOpen(options.TracePath);
-        var probe = new InvariantProbe();
+        using var probe = new InvariantProbe();
         KorrinGame.Boot(host.World, options);
         beforeFrames?.Invoke(host);
 

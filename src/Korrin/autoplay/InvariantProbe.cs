@@ -1,13 +1,28 @@
 namespace Korrin;
 
-/// <summary>Checks the field's invariants on the live scene; reuses its buffers so a check every frame allocates nothing.</summary>
-public sealed class InvariantProbe
+/// <summary>
+/// Checks the field's invariants on the live scene, and each cut against the field it cut; reuses its buffers
+/// so a check every frame allocates nothing.
+/// </summary>
+public sealed class InvariantProbe : IDisposable
 {
     private readonly List<Vec2> _collider = [];
+    private string? _cutFailure;
 
-    /// <summary>Null when all holds or when there is no game in play to check.</summary>
+    public InvariantProbe() => DrawLines.ShotCompleted += OnShot;
+
+    public void Dispose() => DrawLines.ShotCompleted -= OnShot;
+
+    /// <summary>Null when all holds or when there is no game in play to check; a broken cut is told once, at the next check.</summary>
     public string? Check()
     {
+        if (_cutFailure is not null)
+        {
+            string failure = _cutFailure;
+            _cutFailure = null;
+            return failure;
+        }
+
         GameManager? flow = GameManager.Instance;
         PolygonMesh? field = PolygonMesh.Instance;
         PlayerController? ball = PlayerController.Instance;
@@ -39,5 +54,13 @@ public sealed class InvariantProbe
             moving ? speed : float.NaN,
             moving ? launch : float.NaN,
             _collider);
+    }
+
+    private void OnShot(ShotRecord shot)
+    {
+        if (shot.Cut)
+        {
+            _cutFailure ??= FieldInvariants.CheckCut(shot.Before, shot.After);
+        }
     }
 }

@@ -312,6 +312,8 @@ public sealed partial class DrawLines
         }
     }
 
+    private float BallRadius => playerTransform?.GameObject.GetComponent<CircleCollider2D>()?.WorldRadius ?? 0f;
+
     private bool IsMarked(Vec2 corner) => CutComparisons.SamePoint(corner, nullVector2);
 
     private List<Vec2> Kept(List<Vec2> corners)
@@ -381,13 +383,21 @@ public sealed partial class DrawLines
     /// <summary>
     /// Hands the ring to the outline. The rectangle rules can misjudge a non-convex field or a removed side
     /// in several runs; the ring is checked against the geometric piece on the ball's side of the cut and
-    /// replaced by it when it is not that piece.
+    /// replaced by it when it is not that piece. A drop a hair off a corner or an edge leaves slivers, which
+    /// go before the field is rebuilt.
     /// </summary>
     private void CommitRing(List<Vec2> ring)
     {
         Vec2[] candidate = ring.ToArray();
         Vec2[]? chosen = ChooseSoundRing(candidate);
-        if (chosen is null)
+        if (chosen is not null && playerTransform is not null)
+        {
+            Vec3 b = playerTransform.position;
+            chosen = FieldSlivers.Remove(chosen, new Vec2(b.x, b.y), BallRadius);
+        }
+
+        // The geometric piece assumes both lines ran inside the field; a cut that would give field back is no cut.
+        if (chosen is null || (_ringBeforeCut is not null && FieldInvariants.CheckCut(_ringBeforeCut, chosen) is not null))
         {
             RestoreRingAfterDeath();
             AbandonCutWithoutChange();
@@ -407,7 +417,7 @@ public sealed partial class DrawLines
 
         Vec3 b = playerTransform.position;
         var ball = new Vec2(b.x, b.y);
-        float radius = playerTransform.GameObject.GetComponent<CircleCollider2D>()?.WorldRadius ?? 0f;
+        float radius = BallRadius;
         List<Vec2> piece;
         try
         {

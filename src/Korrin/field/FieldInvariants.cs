@@ -38,6 +38,12 @@ public static class FieldInvariants
             return "field ring has repeated corners";
         }
 
+        string? sliver = FieldSlivers.Find(ring);
+        if (sliver is not null)
+        {
+            return sliver;
+        }
+
         if (triangles.Count % 3 != 0)
         {
             return "triangle indices are not a multiple of three";
@@ -91,6 +97,29 @@ public static class FieldInvariants
             {
                 return "outline collider differs from the field ring";
             }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// What must hold across a cut: it only takes field away. Every corner of the new ring lies in the old
+    /// field (on its outline within <see cref="FieldSlivers.Tolerance"/>, since the cut's ends are ray hits in
+    /// floats), and the new field is smaller. Null when both hold.
+    /// </summary>
+    public static string? CheckCut(IReadOnlyList<Vec2> before, IReadOnlyList<Vec2> after)
+    {
+        for (int i = 0; i < after.Count; i++)
+        {
+            if (!PolygonGeometry.Contains(before, after[i]) && PolygonGeometry.DistanceToBoundary(before, after[i]) > FieldSlivers.Tolerance)
+            {
+                return "cut puts a corner outside the old field";
+            }
+        }
+
+        if (!(Math.Abs(PolygonGeometry.SignedArea(after)) < Math.Abs(PolygonGeometry.SignedArea(before))))
+        {
+            return "cut does not shrink the field";
         }
 
         return null;

@@ -143,7 +143,7 @@ public sealed class DragDirObject : Component, IPointerClickHandler, IBeginDragH
         }
 
         Ray ray = Camera.main!.ScreenPointToRay(Pointer.position);
-        if (Physics3D.Raycast(ray, out RaycastHit hit, 100f) && hit.collider.GameObject.CompareTag("GameField"))
+        if (Physics3D.Raycast(ray, out RaycastHit hit, 100f) && hit.collider.GameObject.CompareTag("GameField") && MarkerIsOverField())
         {
             DrawLines.Instance!.ShootRays();
             if (countClickAfterDrag >= clickTimesToHideItem)
@@ -170,6 +170,16 @@ public sealed class DragDirObject : Component, IPointerClickHandler, IBeginDragH
             Transform.SetParent(parent);
             Transform.localPosition = Vec3.zero;
         }
+    }
+
+    /// <summary>
+    /// The lines start from the marker, which rides above the pointer: a pointer just below an edge can leave
+    /// the marker over the cut-away part, and lines cast from there would give that part back.
+    /// </summary>
+    private bool MarkerIsOverField()
+    {
+        Vec3 at = Transform.position;
+        return PolygonGeometry.Contains(PolygonMesh.Instance!.verticesList, new Vec2(at.x, at.y));
     }
 
     private static Collider2D? UnderPointer()

@@ -119,6 +119,38 @@ public sealed class AimingTests
         Assert.Equal(RingText.Show(cut), RingText.Show(game.Ring()));
     }
 
+    // The marker rides half a unit above the pointer, so a pointer just below an edge whose outside is above it
+    // leaves the marker over the cut-away part, where the lines would run outside the field.
+    public static TheoryData<string, CoordinateDirection, float, float> MarkerOverCutAwayPart => new()
+    {
+        { "top-left notch", CoordinateDirection.East_South, -3f, 1.3f },
+        { "top-left notch", CoordinateDirection.South_West, -3f, 1.3f },
+        { "top-left notch", CoordinateDirection.East_West, -3f, 1.3f },
+        { "U", CoordinateDirection.East_West, 0f, 0.3f },
+        { "U", CoordinateDirection.East_South, -0.5f, 0.2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(MarkerOverCutAwayPart))]
+    public void A_drop_whose_marker_is_over_the_cut_away_part_sends_it_home_and_cuts_nothing(string field, CoordinateDirection direction, float x, float y)
+    {
+        GameHarness game = new GameHarness().Play().UseScreen12By20().UseField(field == "U" ? CuttingGame.UField : CuttingGame.TopLeftNotch);
+        game.Decide.SetDirectionByInputValue(direction);
+        game.PlaceBall(new Vec2(3f, -3f));
+        Vec2[] before = game.Ring();
+        var marker = new Vec2(x, y);
+        Assert.False(PolygonGeometry.Contains(before, marker));
+        Assert.True(PolygonGeometry.Contains(before, new Vec2(x, y - 0.5f)));
+
+        game.DropMarkerAt(marker);
+        game.Seconds(1.5);
+
+        Assert.True(game.MarkerIsHome());
+        Assert.True(game.Shooter.canEnterToDirItem);
+        Assert.Equal(0, game.LineOne().positionCount);
+        Assert.Equal(RingText.Show(before), RingText.Show(game.Ring()));
+    }
+
     [Fact]
     public void Only_a_collider_tagged_as_the_field_takes_a_drop()
     {

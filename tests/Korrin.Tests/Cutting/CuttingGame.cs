@@ -81,6 +81,28 @@ internal static class CuttingGame
         return count;
     }
 
+    /// <summary>
+    /// The field after a shot is the piece of the field before it on the ball's side of the cut, less its slivers,
+    /// and the cut only took field away. Removing slivers moves the outline by less than the field's tolerance,
+    /// so the area may differ from the piece's by that much along the piece's outline.
+    /// </summary>
+    public static void AssertBallSidePiece(Vec2[] before, ShotRecord shot, Vec2[] after, string context)
+    {
+        Assert.Equal(RingText.Show(before), RingText.Show(shot.Before));
+        List<Vec2> piece = FieldSplitGeometry.PieceOnBallSide(before, shot.One, shot.Marker, shot.Two, shot.Ball);
+        double perimeter = 0;
+        for (int i = 0; i < piece.Count; i++)
+        {
+            perimeter += Vec2.Distance(piece[i], piece[(i + 1) % piece.Count]);
+        }
+
+        double expected = Math.Abs(PolygonGeometry.SignedArea(piece));
+        double actual = Math.Abs(PolygonGeometry.SignedArea(after));
+        Assert.True(Math.Abs(actual - expected) <= FieldSlivers.Tolerance * perimeter, $"{context}: area {actual}, the ball's piece {expected}: {RingText.Show(after)}");
+        string? lost = FieldInvariants.CheckCut(before, after);
+        Assert.True(lost is null, $"{context}: {lost}: {RingText.Show(after)}");
+    }
+
     public static LineRenderer LineOne(this GameHarness game) => game.Shooter.lineOne!.GetComponent<LineRenderer>()!;
 
     public static LineRenderer LineTwo(this GameHarness game) => game.Shooter.lineTwo!.GetComponent<LineRenderer>()!;

@@ -137,6 +137,30 @@ public sealed class FieldSplitTests
         Assert.Equal(RingText.Show(game.Ring()), RingText.Show(OpenChain(game.OutlinePoints())));
     }
 
+    [Theory]
+    [InlineData(CoordinateDirection.East_South)]
+    [InlineData(CoordinateDirection.South_West)]
+    [InlineData(CoordinateDirection.East_West)]
+    public void A_shot_cast_from_over_the_cut_away_part_gives_nothing_back(CoordinateDirection direction)
+    {
+        // Both lines run outside the field, from the notch to its walls; whatever ring the rules or the
+        // geometric piece make of that, the field may only lose area.
+        GameHarness game = new GameHarness().Play().UseScreen12By20().UseField(CuttingGame.TopLeftNotch);
+        ShotRecord? shot = null;
+        DrawLines.ShotCompleted += r => shot = r;
+        game.Decide.SetDirectionByInputValue(direction);
+        game.PlaceBall(new Vec2(3, -3));
+        game.PlaceMarker(new Vec2(-3, 1.3f));
+
+        game.Shooter.ShootRays();
+        game.Seconds(1.5);
+
+        Assert.NotNull(shot);
+        Assert.False(shot.Cut);
+        Assert.Equal(RingText.Show(CuttingGame.TopLeftNotch), RingText.Show(game.Ring()));
+        Assert.True(game.MarkerIsHome());
+    }
+
     [Fact]
     public void Without_a_marked_corner_the_normal_insertion_puts_the_three_points_at_the_end()
     {

@@ -23,6 +23,8 @@ public sealed class FieldInvariantsTests
     {
         { "crossed ring", "field ring is not simple" },
         { "counter-clockwise ring", "field ring is not clockwise" },
+        { "edge shorter than the tolerance", FieldSlivers.ShortEdge },
+        { "spike a hair off folding back", FieldSlivers.TurnBack },
         { "odd index count", "triangle indices are not a multiple of three" },
         { "index past the ring", "triangle index out of range" },
         { "negative index", "triangle index out of range" },
@@ -44,6 +46,8 @@ public sealed class FieldInvariantsTests
         {
             "crossed ring" => sound with { Ring = RingText.Points([5, 5, 1, -5, 5, -5, 1, 0, 1, 5]) },
             "counter-clockwise ring" => sound with { Ring = Reversed(Field) },
+            "edge shorter than the tolerance" => sound with { Ring = RingText.Points([5, 5, 5, -5, 1, -5, 1, 0, 1, 5, 1.0005f, 5]) },
+            "spike a hair off folding back" => sound with { Ring = RingText.Points([5, 5, 5, -5, 1, -5, 1, 0, 1, 5, 3, 5, 3.00001f, 7, 3.00002f, 5]) },
             "odd index count" => sound with { Triangles = sound.Triangles[..^1] },
             "index past the ring" => sound with { Triangles = WithFirst(sound.Triangles, Field.Length) },
             "negative index" => sound with { Triangles = WithFirst(sound.Triangles, -1) },
@@ -58,6 +62,26 @@ public sealed class FieldInvariantsTests
         };
 
         Assert.Equal(expected, broken.Check());
+    }
+
+    // Across a cut of the square whose top-left quarter is gone: columns are the field after the cut and what the check says.
+    public static TheoryData<string, float[], string?> Cuts => new()
+    {
+        { "right piece of a straight cut", [1, 5, 5, 5, 5, -5, 1, -5, 1, 0], null },
+        { "end a float's width off the outline", [1, 5.000001f, 5, 5, 5, -5, 1, -5, 1, 0], null },
+        { "strip between the notch and a marker above it given back", [-5, 1, -3, 1, -3, 1.3f, 0, 1.3f, 0, 5, 5, 5, 5, -5, -5, -5], "cut puts a corner outside the old field" },
+        { "corner just past the tolerance", [1, 5.002f, 5, 5, 5, -5, 1, -5, 1, 0], "cut puts a corner outside the old field" },
+        { "the same field", [-5, 1, 0, 1, 0, 5, 5, 5, 5, -5, -5, -5], "cut does not shrink the field" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cuts))]
+    public void A_cut_may_only_take_field_away(string name, float[] after, string? expected)
+    {
+        _ = name;
+        Vec2[] before = RingText.Points([-5, 1, 0, 1, 0, 5, 5, 5, 5, -5, -5, -5]);
+
+        Assert.Equal(expected, FieldInvariants.CheckCut(before, RingText.Points(after)));
     }
 
     [Fact]

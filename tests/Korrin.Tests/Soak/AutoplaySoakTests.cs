@@ -1,8 +1,9 @@
 namespace Korrin.Tests.Soak;
 
 /// <summary>
-/// Autoplay games from fixed seeds through the real input path, with the field's invariants checked after
-/// every frame and the ball checked inside the field after every zoom. Bounded to about a minute in all.
+/// Autoplay games from fixed seeds through the real input path, with the field's invariants (slivers among
+/// them) checked after every frame, every cut checked to take field away only, and the ball checked inside
+/// the field after every zoom. Bounded to about a minute in all.
 /// </summary>
 public sealed class AutoplaySoakTests(ITestOutputHelper output)
 {
