@@ -28,6 +28,7 @@ public sealed class EventSystem
     internal void Process()
     {
         InputState input = _world.Input;
+        input.BeginFrame();
         Vec2 pos = input.PointerPosition;
         bool down = input.PointerDown;
 
