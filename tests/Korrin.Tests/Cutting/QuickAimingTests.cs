@@ -45,4 +45,27 @@ public sealed class QuickAimingTests
         Assert.Equal(GameState.Playing, game.Flow.GameState);
         Assert.Equal(games, GameManager.GameCount);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_and_release_past_the_drag_threshold_on_the_marker_never_turns_it(bool frameBetween)
+    {
+        var game = new GameHarness().Play();
+        game.Decide.SetDirectionByInputValue(CoordinateDirection.North_East);
+        Vec2 marker = game.ToScreen((Vec2)game.Marker.Transform.position);
+
+        game.World.Input.SetPointer(marker, true);
+        if (frameBetween)
+        {
+            game.Frame();
+        }
+
+        game.World.Input.SetPointer(marker + new Vec2(EventSystem.DragThreshold + 2f, 0f), false);
+        game.Frames(2);
+
+        Assert.Equal(CoordinateDirection.North_East, game.Decide.chooseDirection);
+        Assert.Equal(0, game.Starts(SoundManager.Instance!.tick));
+        Assert.True(game.MarkerIsHome(), "a drop below the field sends the marker home");
+    }
 }
