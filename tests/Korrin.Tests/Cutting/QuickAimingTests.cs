@@ -6,6 +6,9 @@ namespace Korrin.Tests.Cutting;
 /// </summary>
 public sealed class QuickAimingTests
 {
+    /// <summary>The pointer's world point that leaves the marker at (1, 0) on the start field.</summary>
+    private static readonly Vec2 DropPointer = new(1f, -0.5f);
+
     [Fact]
     public void Taps_on_the_marker_whose_press_and_release_fall_between_two_frames_turn_it()
     {
@@ -44,6 +47,53 @@ public sealed class QuickAimingTests
         game.Seconds(1.0);
         Assert.Equal(GameState.Playing, game.Flow.GameState);
         Assert.Equal(games, GameManager.GameCount);
+    }
+
+    /// <summary>Each step is the pointer's next position in world units, "frame" or "no frame" before it.</summary>
+    public static TheoryData<string, string[]> Flicks => new()
+    {
+        { "a first frame 60 px on, past the marker's grab circle", ["frame", "60 px", "frame", "drop", "frame", "release"] },
+        { "held a frame, then flung and let go between two frames", ["frame", "drop", "release"] },
+        { "pressed, flung and let go between two frames", ["drop", "release"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Flicks))]
+    public void A_quick_flick_of_the_marker_onto_the_field_drops_it_there(string flick, string[] steps)
+    {
+        var game = new GameHarness().Play();
+        game.PlaceBall(new Vec2(-2.5f, -3f));
+        game.Decide.SetDirectionByInputValue(CoordinateDirection.North_South);
+        InputState input = game.World.Input;
+        Vec2 home = game.ToScreen((Vec2)game.Marker.Transform.position);
+        Vec2 drop = game.ToScreen(DropPointer);
+        Vec2 toward = (drop - home) / (drop - home).magnitude;
+
+        input.SetPointer(home, true);
+        foreach (string step in steps)
+        {
+            switch (step)
+            {
+                case "frame":
+                    game.Frame();
+                    break;
+                case "drop":
+                    input.SetPointer(drop, true);
+                    break;
+                case "release":
+                    input.SetPointer(drop, false);
+                    break;
+                default:
+                    input.SetPointer(home + (toward * float.Parse(step.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture)), true);
+                    break;
+            }
+        }
+
+        game.Frames(3);
+
+        Vec3 at = game.Marker.Transform.position;
+        Assert.True(Vec2.Distance(new Vec2(at.x, at.y), DropPointer + new Vec2(0f, 0.5f)) < 1e-3f, flick + ": the marker is at " + at);
+        Assert.False(game.Shooter.canEnterToDirItem, flick + ": the lines are being shot");
     }
 
     [Theory]
