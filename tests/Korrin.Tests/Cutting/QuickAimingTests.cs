@@ -96,6 +96,54 @@ public sealed class QuickAimingTests
         Assert.False(game.Shooter.canEnterToDirItem, flick + ": the lines are being shot");
     }
 
+    public static TheoryData<string> DrawnParts => new()
+    {
+        "pad edge at 0", "pad edge at 45", "pad edge at 90", "pad edge at 135", "pad edge at 180", "pad edge at 225", "pad edge at 270", "pad edge at 315",
+        "ArmOneTip", "ArmTwoTip",
+    };
+
+    [Theory]
+    [MemberData(nameof(DrawnParts))]
+    public void A_press_anywhere_on_the_marker_as_drawn_grabs_it(string part)
+    {
+        var game = new GameHarness().Play();
+        game.Decide.SetDirectionByInputValue(CoordinateDirection.East_West);
+        Vec2 centre = game.ToScreen((Vec2)game.Marker.Transform.position);
+        Vec2 press;
+        if (part.StartsWith("pad edge at ", StringComparison.Ordinal))
+        {
+            // One pixel inside the round pad drawn around the marker at home.
+            float padRadius = game.World.Find("MarkerHome")!.GetComponent<SpriteRenderer>()!.size.x * 0.5f * game.Camera.PixelsPerUnit;
+            float angle = float.Parse(part["pad edge at ".Length..], System.Globalization.CultureInfo.InvariantCulture) * MathF.PI / 180f;
+            press = centre + (new Vec2(MathF.Cos(angle), MathF.Sin(angle)) * (padRadius - 1f));
+        }
+        else
+        {
+            press = game.ToScreen((Vec2)game.World.Find(part)!.Transform.position);
+        }
+
+        game.World.Input.SetPointer(press, true);
+        game.Frame();
+        game.World.Input.SetPointer(press + new Vec2(0f, 2f * EventSystem.DragThreshold), true);
+        game.Frame();
+
+        Assert.True(game.Marker.isDragging, part + " at " + Vec2.Distance(press, centre) + " px from the centre");
+    }
+
+    [Fact]
+    public void A_press_clear_of_the_marker_does_not_grab_it()
+    {
+        var game = new GameHarness().Play();
+        Vec2 beside = game.ToScreen((Vec2)game.Marker.Transform.position + new Vec2(1.3f, 0f));
+
+        game.World.Input.SetPointer(beside, true);
+        game.Frame();
+        game.World.Input.SetPointer(beside + new Vec2(0f, 2f * EventSystem.DragThreshold), true);
+        game.Frame();
+
+        Assert.False(game.Marker.isDragging);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
