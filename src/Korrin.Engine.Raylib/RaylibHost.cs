@@ -82,6 +82,11 @@ public sealed class RaylibHost : IDisposable
             Raylib_cs.Raylib.ToggleBorderlessWindowed();
         }
 
+        if (!MouseButtonEdges.TryListen(out string problem))
+        {
+            DebugLog.Log("Clicks shorter than a frame may be missed: " + problem + ".");
+        }
+
         Graphics.RefreshWindow();
         error = "";
         return true;
@@ -157,6 +162,7 @@ public sealed class RaylibHost : IDisposable
         }
 
         Graphics.Dispose();
+        MouseButtonEdges.Forget();
         Raylib_cs.Raylib.CloseWindow();
         _open = false;
     }

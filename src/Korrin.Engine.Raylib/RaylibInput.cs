@@ -15,8 +15,16 @@ public static class RaylibInput
     public static void Poll(InputState input, int screenHeight)
     {
         Vector2 mouse = Raylib_cs.Raylib.GetMousePosition();
-        if (!input.Synthetic)
+        if (input.Synthetic)
         {
+            MouseButtonEdges.Discard();
+        }
+        else
+        {
+            MouseButtonEdges.Drain(input, screenHeight);
+
+            // Queues an edge only where the button's state still differs from the edges: always when the
+            // edges cannot be heard, which leaves the once-a-frame sample.
             input.SetPointer(new Vec2(mouse.X, screenHeight - mouse.Y), Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
         }
 

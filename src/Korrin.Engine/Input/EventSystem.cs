@@ -3,8 +3,8 @@ namespace Korrin.Engine;
 /// <summary>
 /// Turns the pointer's press, movement and release into tap and drag notifications for scene objects.
 /// A press and release that moved less than <see cref="DragThreshold"/> pixels is a tap; crossing it
-/// begins a drag. The target is the object whose 2D collider lies under the press, or its nearest
-/// ancestor with a handler.
+/// begins a drag, whether a frame saw the pointer on its way or only at the release. The target is the
+/// object whose 2D collider lies under the press, or its nearest ancestor with a handler.
 /// </summary>
 public sealed class EventSystem
 {
@@ -28,6 +28,7 @@ public sealed class EventSystem
     internal void Process()
     {
         InputState input = _world.Input;
+        input.BeginFrame();
         Vec2 pos = input.PointerPosition;
         bool down = input.PointerDown;
 
@@ -55,6 +56,13 @@ public sealed class EventSystem
         }
         else if (!down && _wasDown)
         {
+            // A release past the threshold with no frame in between is a drag all the same, never a tap.
+            if (!_dragging && Vec2.Distance(pos, _pressPosition) >= DragThreshold)
+            {
+                _dragging = true;
+                Send<IBeginDragHandler>(pos);
+            }
+
             if (_dragging)
             {
                 if (pos != _lastPosition)

@@ -1,12 +1,26 @@
 namespace Korrin.Engine;
 
 /// <summary>
-/// The pointer and keys as the host saw them this frame. Screen positions are in pixels with the origin
+/// The pointer and keys as the game sees them this frame. Screen positions are in pixels with the origin
 /// at the bottom left and y up, the same convention the camera uses.
 /// </summary>
+/// <remarks>
+/// The host queues each press and release of the button with where it happened, however many fall between
+/// two frames; each frame takes at most one of them. So a press and a release between two frames are seen
+/// as a press in one frame and a release in the next, by the event system and by components that poll alike.
+/// A frame that takes an edge shows the pointer where that edge happened; later moves show in the next frame.
+/// </remarks>
 public sealed class InputState
 {
+    /// <summary>Enough for every click a hand can make while a frame stalls; beyond it the oldest clicks go.</summary>
+    private const int EdgeCapacity = 32;
+
     private readonly bool[] _pressed = new bool[(int)Key.Count];
+    private readonly PointerEdge[] _edges = new PointerEdge[EdgeCapacity];
+    private int _firstEdge;
+    private int _edgeCount;
+    private bool _queuedDown;
+    private Vec2 _latestPosition;
 
     /// <summary>Set when a driver in the game feeds the pointer itself; the host then leaves the pointer alone.</summary>
     public bool Synthetic { get; set; }
@@ -14,16 +28,57 @@ public sealed class InputState
     public Vec2 PointerPosition { get; private set; }
     public bool PointerDown { get; private set; }
 
-    /// <summary>Set by the host (or a test) before the frame runs.</summary>
+    /// <summary>The button went down (or up) at a screen position; edges that repeat the last state are ignored.</summary>
+    public void QueueButton(bool down, Vec2 screenPosition)
+    {
+        if (down == _queuedDown)
+        {
+            return;
+        }
+
+        if (_edgeCount == EdgeCapacity)
+        {
+            // Dropping two edges in a row keeps presses and releases alternating.
+            _firstEdge = (_firstEdge + 2) % EdgeCapacity;
+            _edgeCount -= 2;
+        }
+
+        _edges[(_firstEdge + _edgeCount) % EdgeCapacity] = new PointerEdge(down, screenPosition);
+        _edgeCount++;
+        _queuedDown = down;
+    }
+
+    /// <summary>Where the pointer is now.</summary>
+    public void MovePointer(Vec2 screenPosition) => _latestPosition = screenPosition;
+
+    /// <summary>Moves the pointer there and, if the button's state differs, queues the edge there too.</summary>
     public void SetPointer(Vec2 screenPosition, bool down)
     {
-        PointerPosition = screenPosition;
-        PointerDown = down;
+        QueueButton(down, screenPosition);
+        MovePointer(screenPosition);
     }
 
     public void PressKey(Key key) => _pressed[(int)key] = true;
 
     public bool GetKeyDown(Key key) => _pressed[(int)key];
 
+    /// <summary>Takes this frame's view of the pointer: the oldest queued edge, or else the latest position.</summary>
+    internal void BeginFrame()
+    {
+        if (_edgeCount == 0)
+        {
+            PointerPosition = _latestPosition;
+            return;
+        }
+
+        PointerEdge edge = _edges[_firstEdge];
+        _firstEdge = (_firstEdge + 1) % EdgeCapacity;
+        _edgeCount--;
+        PointerDown = edge.Down;
+        PointerPosition = edge.Position;
+    }
+
     internal void EndFrame() => Array.Clear(_pressed);
+
+    private readonly record struct PointerEdge(bool Down, Vec2 Position);
 }

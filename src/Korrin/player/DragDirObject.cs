@@ -91,7 +91,7 @@ public sealed class DragDirObject : Component, IPointerClickHandler, IBeginDragH
         }
 
         PlayEffect(SoundManager.Instance!.tick);
-        Collider2D? under = UnderPointer();
+        Collider2D? under = Under(Pointer.position);
         if (under is not null && under.GameObject.CompareTag("DirectionItem"))
         {
             RotateDirectionItemHandler();
@@ -108,7 +108,9 @@ public sealed class DragDirObject : Component, IPointerClickHandler, IBeginDragH
         }
 
         DrawLines.Instance.DestroyLinesRender();
-        Collider2D? under = UnderPointer();
+
+        // Where the player grabbed it: a quick hand is far past the marker by the time the threshold is crossed.
+        Collider2D? under = Under(eventData.pressPosition);
         if (under is not null && under.GameObject.CompareTag("DirectionItem"))
         {
             isDragging = true;
@@ -182,9 +184,9 @@ public sealed class DragDirObject : Component, IPointerClickHandler, IBeginDragH
         return PolygonGeometry.Contains(PolygonMesh.Instance!.verticesList, new Vec2(at.x, at.y));
     }
 
-    private static Collider2D? UnderPointer()
+    private static Collider2D? Under(Vec2 screen)
     {
-        Vec3 world = Camera.main!.ScreenToWorldPoint(new Vec3(Pointer.position.x, Pointer.position.y, 0f));
+        Vec3 world = Camera.main!.ScreenToWorldPoint(new Vec3(screen.x, screen.y, 0f));
         return Physics2D.Raycast(new Vec2(world.x, world.y), Vec2.zero, 1f, ~0).collider;
     }
 

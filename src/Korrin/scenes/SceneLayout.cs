@@ -26,7 +26,11 @@ public static class SceneLayout
     /// <summary>The marker's home below the field, relative to the camera so it stays on screen after zooms.</summary>
     public static readonly Vec3 MarkerHomeFromCamera = new(0f, -7.35f, 10f);
 
-    public const float MarkerRadius = 0.55f;
+    /// <summary>
+    /// The grab circle reaches the tips of the arms' arrows, the farthest the marker is drawn, and so covers
+    /// the round pad (radius 0.75) it sits on at home: whatever looks like the marker takes a press.
+    /// </summary>
+    public const float MarkerRadius = 0.95f;
     public const int ClickTimesToHideItem = 3;
     public const int DragTimesToShowItem = 4;
 }

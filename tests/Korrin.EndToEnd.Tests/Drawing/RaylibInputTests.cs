@@ -35,6 +35,29 @@ public sealed class RaylibInputTests(DisplayFixture display)
         Assert.Equal(1, world.Find("keys")!.GetComponent<KeyLog>()!.Spaces);
     }
 
+    [Fact]
+    public async Task A_click_between_two_frames_is_seen_down_in_one_frame_and_up_in_the_next_where_it_happened()
+    {
+        // xdotool presses and releases in one command while no frame runs, as a touchpad tap does.
+        var world = await display.Window.InvokeAsync(host =>
+        {
+            var w = new GameWorld(new ManualClock(), 1);
+            w.MakeCurrent();
+            return w;
+        });
+        var xdotool = new Xdotool(display.Display);
+        string window = await xdotool.FindWindowAsync(InProcessWindow.Title, Timeout);
+        await xdotool.MoveAsync(window, 10, 10);
+        await Frame(world, _ => true);
+
+        await xdotool.RunAsync(Timeout, "mousemove", "--window", window, "60", "90", "mousedown", "1", "mousemove", "--window", window, "150", "200", "mouseup", "1");
+        await Poll.Until(() => Frame(world, w => w.Input.PointerDown), Timeout, "the press to arrive");
+        Assert.Equal(new Vec2(60f, InProcessWindow.Height - 90f), world.Input.PointerPosition);
+
+        Assert.True(await Frame(world, w => !w.Input.PointerDown), "the release comes in the next frame");
+        Assert.Equal(new Vec2(150f, InProcessWindow.Height - 200f), world.Input.PointerPosition);
+    }
+
     /// <summary>Runs one frame of the window's loop, which is when Raylib gathers the events, then checks.</summary>
     private Task<bool> Frame(GameWorld world, Func<GameWorld, bool> check) =>
         display.Window.InvokeAsync(host =>

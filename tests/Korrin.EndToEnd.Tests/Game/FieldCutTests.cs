@@ -51,13 +51,12 @@ public sealed class FieldCutTests(DisplayFixture display)
             pair = next;
         }
 
-        // The marker sits half a unit above the pointer while it is carried. The first step stays on the marker,
-        // which must be under the pointer when the drag begins.
+        // The marker sits half a unit above the pointer while it is carried.
         (int toX, int toY) = view.Pointer(Drop - new Vec2(0f, 0.5f));
-        var path = new List<(int X, int Y)> { (fromX, fromY), (fromX, fromY - 15) };
+        var path = new List<(int X, int Y)> { (fromX, fromY) };
         for (int i = 1; i <= 6; i++)
         {
-            path.Add((fromX + ((toX - fromX) * i / 6), fromY - 15 + ((toY - fromY + 15) * i / 6)));
+            path.Add((fromX + ((toX - fromX) * i / 6), fromY + ((toY - fromY) * i / 6)));
         }
 
         await window.Xdotool.DragThroughAsync(window.Id, path, TimeSpan.FromMilliseconds(50));

@@ -40,8 +40,8 @@ public sealed class GameWindow
         return seen!;
     }
 
-    /// <summary>A tap held for a tenth of a second, so that the game sees it in some frame.</summary>
-    public Task TapAsync((int X, int Y) at) => Xdotool.TapAsync(Id, at.X, at.Y, TimeSpan.FromMilliseconds(100));
+    /// <summary>A tap with no hold: the press and the release go back to back, as from a touchpad.</summary>
+    public Task TapAsync((int X, int Y) at) => Xdotool.ClickAsync(Id, at.X, at.Y);
 
     public void RequestClose() => XWindow.RequestClose(Display, Id);
 }

@@ -189,8 +189,8 @@ public sealed class AimingTests
             game.Shooter.canEnterToDirItem = false;
         }
 
-        game.World.Input.SetPointer(game.ToScreen(pointer), true);
-        game.Marker.OnBeginDrag(new PointerEventData());
+        Vec2 press = game.ToScreen(pointer);
+        game.Marker.OnBeginDrag(new PointerEventData { position = press, pressPosition = press });
 
         Assert.Equal(1, game.Starts(SoundManager.Instance!.startDrag));
         Assert.Equal(clearsLines ? 0 : 2, game.LineOne().positionCount);

@@ -71,15 +71,6 @@ public sealed class GameHarness
         Vec2 b = ToScreen(toWorld);
         World.Input.SetPointer(a, true);
         Frame();
-
-        // Cross the drag threshold while still over the pressed object, as a hand does.
-        Vec2 away = b - a;
-        if (away.magnitude > 1f)
-        {
-            World.Input.SetPointer(a + (away * (EventSystem.DragThreshold * 1.5f / away.magnitude)), true);
-            Frame();
-        }
-
         for (int i = 1; i <= steps; i++)
         {
             World.Input.SetPointer(a + ((b - a) * (i / (float)steps)), true);
