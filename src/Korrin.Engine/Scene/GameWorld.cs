@@ -567,8 +567,9 @@ public sealed partial class GameWorld
             }
         }
 
-        _destroyAtEnd.Clear();
-        _destroyLater.Clear();
+        // Kept objects keep the destructions asked for them; those of the objects just destroyed go.
+        _destroyAtEnd.RemoveAll(static obj => obj.IsDestroyed);
+        _destroyLater.RemoveAll(static d => d.Target.IsDestroyed);
     }
 
     private readonly record struct PendingInvoke(Component Target, MethodInfo Method, double DueTime);
