@@ -140,6 +140,9 @@ public sealed partial class GameWorld
         Phase(FramePhase.Routines);
         ResumeRoutines();
 
+        // What Update or a routine made live starts now, before its first LateUpdate.
+        RunStarts();
+
         Phase(FramePhase.LateUpdate);
         foreach (Component c in _lateUpdates.Snapshot())
         {
