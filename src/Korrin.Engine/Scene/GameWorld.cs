@@ -47,6 +47,9 @@ public sealed partial class GameWorld
     public GameRandom Random { get; }
     public InputState Input { get; }
     public EventSystem Events { get; }
+
+    /// <summary>Exceptions from game code that the frame contained.</summary>
+    public ContainedFaults Faults { get; } = new();
     public IGraphicsBackend? Graphics { get; set; }
     public string ActiveSceneName { get; private set; } = "";
     public IReadOnlyList<GameObject> Objects => _objects;
@@ -133,7 +136,7 @@ public sealed partial class GameWorld
         {
             if (c.IsLive)
             {
-                c.CallUpdate();
+                c.Call(LifecycleHook.Update);
             }
         }
 
@@ -148,7 +151,7 @@ public sealed partial class GameWorld
         {
             if (c.IsLive)
             {
-                c.CallLateUpdate();
+                c.Call(LifecycleHook.LateUpdate);
             }
         }
 
@@ -238,7 +241,7 @@ public sealed partial class GameWorld
         c.Awakened = true;
         if (c.Info.HasAwake)
         {
-            c.CallAwake();
+            c.Call(LifecycleHook.Awake);
         }
 
         if (!c.IsDestroyed)
@@ -282,7 +285,7 @@ public sealed partial class GameWorld
 
             if (c.Info.HasOnEnable)
             {
-                c.CallOnEnable();
+                c.Call(LifecycleHook.OnEnable);
             }
         }
         else
@@ -290,7 +293,7 @@ public sealed partial class GameWorld
             RemoveFromPhases(c);
             if (c.Info.HasOnDisable)
             {
-                c.CallOnDisable();
+                c.Call(LifecycleHook.OnDisable);
             }
         }
     }
@@ -357,7 +360,7 @@ public sealed partial class GameWorld
                     c.Started = true;
                     if (c.Info.HasStart)
                     {
-                        c.CallStart();
+                        c.Call(LifecycleHook.Start);
                     }
                 }
             }
@@ -463,9 +466,21 @@ public sealed partial class GameWorld
                 _invokes.RemoveAt(i--);
                 if (p.Target.GameObject.ActiveInHierarchy)
                 {
-                    p.Method.Invoke(p.Target, null);
+                    Invoke(p);
                 }
             }
+        }
+    }
+
+    private static void Invoke(PendingInvoke p)
+    {
+        try
+        {
+            p.Method.Invoke(p.Target, null);
+        }
+        catch (TargetInvocationException e)
+        {
+            p.Target.ContainFault(e.InnerException ?? e, p.Method.Name);
         }
     }
 
@@ -531,7 +546,7 @@ public sealed partial class GameWorld
                 RemoveFromPhases(c);
                 if (c.Info.HasOnDisable)
                 {
-                    c.CallOnDisable();
+                    c.Call(LifecycleHook.OnDisable);
                 }
             }
         }
@@ -545,7 +560,7 @@ public sealed partial class GameWorld
             c.IsDestroyed = true;
             if (awakened && c.Info.HasOnDestroy)
             {
-                c.CallOnDestroy();
+                c.Call(LifecycleHook.OnDestroy);
             }
         }
 

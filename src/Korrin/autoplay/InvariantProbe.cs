@@ -4,10 +4,19 @@ namespace Korrin;
 public sealed class InvariantProbe
 {
     private readonly List<Vec2> _collider = [];
+    private int _faultsSeen;
 
     /// <summary>Null when all holds or when there is no game in play to check.</summary>
     public string? Check()
     {
+        // The frame goes on past an exception in game code; a soak must still count it, once for each place.
+        int faults = GameWorld.HasCurrent ? GameWorld.Current.Faults.Sites : 0;
+        if (faults > _faultsSeen)
+        {
+            _faultsSeen = faults;
+            return "the game threw an exception (logged with its stack)";
+        }
+
         GameManager? flow = GameManager.Instance;
         PolygonMesh? field = PolygonMesh.Instance;
         PlayerController? ball = PlayerController.Instance;
