@@ -452,24 +452,29 @@ public sealed partial class GameWorld
 
     private void RunInvokes()
     {
-        for (int i = 0; i < _invokes.Count; i++)
+        // Calls asked for by the calls of this pass land after the first count and wait for a later frame,
+        // so a call that asks for itself with no delay runs once a frame instead of for ever.
+        int count = _invokes.Count;
+        int kept = 0;
+        for (int i = 0; i < count; i++)
         {
             PendingInvoke p = _invokes[i];
             if (p.Target.IsDestroyed)
             {
-                _invokes.RemoveAt(i--);
                 continue;
             }
 
-            if (Timing.GameTime + 1e-7 >= p.DueTime)
+            if (Timing.GameTime + 1e-7 < p.DueTime)
             {
-                _invokes.RemoveAt(i--);
-                if (p.Target.GameObject.ActiveInHierarchy)
-                {
-                    Invoke(p);
-                }
+                _invokes[kept++] = p;
+            }
+            else if (p.Target.GameObject.ActiveInHierarchy)
+            {
+                Invoke(p);
             }
         }
+
+        _invokes.RemoveRange(kept, count - kept);
     }
 
     private static void Invoke(PendingInvoke p)
