@@ -44,7 +44,7 @@ public sealed class Routine
         {
             // A step that throws ends its routine, as a return would; the frame goes on.
             IsRunning = false;
-            Owner.ContainFault(e, "routine " + Name);
+            Owner.ContainFault(e, Name + " (routine)");
             return false;
         }
 

@@ -485,7 +485,7 @@ public sealed partial class GameWorld
         }
         catch (TargetInvocationException e)
         {
-            p.Target.ContainFault(e.InnerException ?? e, p.Method.Name);
+            p.Target.ContainFault(e.InnerException ?? e, p.Method.Name + " (delayed call)");
         }
     }
 
