@@ -25,7 +25,10 @@ public sealed class HeadlessGraphics(int width = 540, int height = 960) : IGraph
     /// <summary>The renderers drawn in the last frame, in drawing order.</summary>
     public IReadOnlyList<Renderer> Drawn => _drawn;
 
-    /// <summary>Where each renderer of <see cref="Drawn"/> was drawn: its object's drawn position.</summary>
+    /// <summary>Fills <see cref="DrawnAt"/>; off by default, since placing every renderer costs a long run a fifth of its speed.</summary>
+    public bool RecordDrawnPositions { get; set; }
+
+    /// <summary>With <see cref="RecordDrawnPositions"/>: where each renderer of <see cref="Drawn"/> was drawn, its object's drawn position.</summary>
     public IReadOnlyList<Vec3> DrawnAt => _drawnAt;
 
     public void Render(GameWorld world)
@@ -93,7 +96,10 @@ public sealed class HeadlessGraphics(int width = 540, int height = 960) : IGraph
             }
 
             _drawn.Add(r);
-            _drawnAt.Add(r.Transform.DrawnPosition);
+            if (RecordDrawnPositions)
+            {
+                _drawnAt.Add(r.Transform.DrawnPosition);
+            }
         }
     }
 }

@@ -13,6 +13,7 @@ public sealed class DrawnMotionTests
         public Rig(int framesPerSecond)
         {
             Host = new HeadlessHost { DefaultFrameSeconds = 1.0 / framesPerSecond };
+            Host.Graphics.RecordDrawnPositions = true;
             Host.World.Build(() =>
             {
                 var ball = new GameObject("ball");

@@ -137,6 +137,7 @@ public sealed class BallTests
     public void In_play_the_drawn_ball_moves_in_every_frame(int seed)
     {
         var game = new GameHarness(seed).Play();
+        game.Host.Graphics.RecordDrawnPositions = true;
         SpriteRenderer sprite = game.Ball.GetComponent<SpriteRenderer>()!;
         game.Frame();
         Vec2 last = DrawnAt(game, sprite);
