@@ -15,7 +15,7 @@ public sealed class ContainedFaults
     /// <summary>Distinct sites that have thrown, each logged once.</summary>
     public int Sites => _sites.Count;
 
-    /// <summary>Contains an exception from <paramref name="call"/> (a type and member, e.g. "Ball.Update") of <paramref name="obj"/>'s code.</summary>
+    /// <summary>Contains an exception from <paramref name="call"/> (a type and member, e.g. "PlayerController.Update") of <paramref name="obj"/>'s code.</summary>
     internal void Contain(Exception e, GameObject? obj, string call)
     {
         Count++;

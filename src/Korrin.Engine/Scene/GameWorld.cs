@@ -50,6 +50,7 @@ public sealed partial class GameWorld
 
     /// <summary>Exceptions from game code that the frame contained.</summary>
     public ContainedFaults Faults { get; } = new();
+
     public IGraphicsBackend? Graphics { get; set; }
     public string ActiveSceneName { get; private set; } = "";
     public IReadOnlyList<GameObject> Objects => _objects;
