@@ -230,7 +230,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
         Vec3[] vertices = mesh.vertices;
         int[] triangles = mesh.triangles;
-        ScreenMapping toScreen = view.After(filter.Transform.LocalToWorld);
+        ScreenMapping toScreen = view.After(filter.Transform.DrawnLocalToWorld);
         Color color = ColorConversion.ToRaylib(filter.color);
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
@@ -313,7 +313,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             return;
         }
 
-        var place = Affine2D.TRS(transform.position, transform.eulerAngles.z, Vec3.one);
+        var place = Affine2D.TRS(transform.DrawnPosition, transform.eulerAngles.z, Vec3.one);
         ScreenMapping toScreen = view.After(place);
         float ppu = view.PixelsPerUnit;
         if (sprite.texture is { } image)

@@ -131,20 +131,28 @@ public sealed class EventSystem
                 continue;
             }
 
-            switch (handler)
+            try
             {
-                case IBeginDragHandler begin when typeof(T) == typeof(IBeginDragHandler):
-                    begin.OnBeginDrag(_data);
-                    break;
-                case IDragHandler drag when typeof(T) == typeof(IDragHandler):
-                    drag.OnDrag(_data);
-                    break;
-                case IEndDragHandler end when typeof(T) == typeof(IEndDragHandler):
-                    end.OnEndDrag(_data);
-                    break;
-                case IPointerClickHandler click when typeof(T) == typeof(IPointerClickHandler):
-                    click.OnPointerClick(_data);
-                    break;
+                switch (handler)
+                {
+                    case IBeginDragHandler begin when typeof(T) == typeof(IBeginDragHandler):
+                        begin.OnBeginDrag(_data);
+                        break;
+                    case IDragHandler drag when typeof(T) == typeof(IDragHandler):
+                        drag.OnDrag(_data);
+                        break;
+                    case IEndDragHandler end when typeof(T) == typeof(IEndDragHandler):
+                        end.OnEndDrag(_data);
+                        break;
+                    case IPointerClickHandler click when typeof(T) == typeof(IPointerClickHandler):
+                        click.OnPointerClick(_data);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                // "IBeginDragHandler" names its method "OnBeginDrag".
+                _world.Faults.Contain(e, obj, handler.GetType().Name + ".On" + typeof(T).Name[1..^"Handler".Length]);
             }
 
             return;

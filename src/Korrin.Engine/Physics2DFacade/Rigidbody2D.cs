@@ -8,6 +8,10 @@ public sealed class Rigidbody2D : Component
 {
     private Vec3 _lastWritten;
 
+    // Where the body was before and after the last physics step, for drawing it between the two.
+    private Vec2 _stepFrom;
+    private Vec2 _stepTo;
+
     public int collisionMask = ~0;
 
     internal PhysicsBody2D? Body { get; private set; }
@@ -33,8 +37,11 @@ public sealed class Rigidbody2D : Component
         Body = GameObject.World.Physics.CreateBody(this, r, GameObject.Layer, collisionMask);
         Body.Position = (Vec2)Transform.position;
         _lastWritten = Transform.position;
+        _stepFrom = Body.Position;
+        _stepTo = Body.Position;
         Body.Enabled = false;
         GameObject.World.AddBody(this);
+        Transform.Body = this;
     }
 
     protected override void OnEnable()
@@ -57,6 +64,29 @@ public sealed class Rigidbody2D : Component
     {
         GameObject.World.RemoveBody(this);
         Body = null;
+        if (Transform.Body == this)
+        {
+            Transform.Body = null;
+        }
+    }
+
+    /// <summary>
+    /// How far the picture draws the body from its true place: physics steps at 50 Hz and frames come at
+    /// their own rate, so the body is drawn where it would be between its last two steps at this frame's
+    /// share of the next step. Moving the transform in game code shows at once, where it was put.
+    /// </summary>
+    internal Vec2 DrawOffset
+    {
+        get
+        {
+            if (Body is null || Transform.position != _lastWritten)
+            {
+                return Vec2.zero;
+            }
+
+            float share = (float)(GameObject.World.Timing.FixedAccumulator / Time.FixedStep);
+            return (_stepFrom - _stepTo) * (1f - Mathf.Clamp01(share));
+        }
     }
 
     /// <summary>Before a step: a transform moved by game code teleports the body.</summary>
@@ -80,6 +110,8 @@ public sealed class Rigidbody2D : Component
         {
             Body.Radius = circle.WorldRadius;
         }
+
+        _stepFrom = Body.Position;
     }
 
     internal void PushToTransform()
@@ -93,5 +125,6 @@ public sealed class Rigidbody2D : Component
         Vec2 p = Body.Position;
         Transform.position = new Vec3(p.x, p.y, old.z);
         _lastWritten = Transform.position;
+        _stepTo = p;
     }
 }

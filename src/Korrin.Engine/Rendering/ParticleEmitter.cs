@@ -43,7 +43,8 @@ public sealed class ParticleEmitter : Renderer
 
         AliveCount = write;
         _emitDebt += rate * dt;
-        Vec3 at = Transform.position;
+        // Dropped where the object is drawn, so a trail behind a moving body starts at the body in the picture.
+        Vec3 at = Transform.DrawnPosition;
         while (_emitDebt >= 1f)
         {
             _emitDebt -= 1f;

@@ -35,7 +35,20 @@ public sealed class Routine
             return false;
         }
 
-        if (!_steps.MoveNext())
+        bool more;
+        try
+        {
+            more = _steps.MoveNext();
+        }
+        catch (Exception e)
+        {
+            // A step that throws ends its routine, as a return would; the frame goes on.
+            IsRunning = false;
+            Owner.ContainFault(e, Name + " (routine)");
+            return false;
+        }
+
+        if (!more)
         {
             IsRunning = false;
             return false;
@@ -46,6 +59,18 @@ public sealed class Routine
         YieldedFrame = timing.FrameCount;
         ResumeAt = timing.GameTime + wait.SecondsToWait;
         return IsRunning;
+    }
+
+    /// <summary>The iterator's method name: the compiler calls its class "&lt;CrDie&gt;d__12".</summary>
+    private string Name
+    {
+        get
+        {
+            string type = _steps.GetType().Name;
+            int open = type.IndexOf('<', StringComparison.Ordinal);
+            int close = type.IndexOf('>', StringComparison.Ordinal);
+            return open >= 0 && close > open ? type[(open + 1)..close] : type;
+        }
     }
 
     /// <summary>A wait of seconds or one frame never resumes in the frame it was yielded in.</summary>

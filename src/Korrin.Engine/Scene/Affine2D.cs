@@ -45,6 +45,9 @@ public readonly struct Affine2D
         sz * inner.sz,
         (sz * inner.tz) + tz);
 
+    /// <summary>This map followed by a move of <paramref name="by"/>.</summary>
+    public Affine2D Moved(Vec2 by) => new(m00, m01, m10, m11, tx + by.x, ty + by.y, sz, tz);
+
     public Vec3 Apply(Vec3 p) => new((m00 * p.x) + (m01 * p.y) + tx, (m10 * p.x) + (m11 * p.y) + ty, (sz * p.z) + tz);
 
     public Affine2D Inverse()

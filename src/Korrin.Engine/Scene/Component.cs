@@ -116,12 +116,54 @@ public abstract class Component
     {
     }
 
-    internal void CallAwake() => Awake();
-    internal void CallOnEnable() => OnEnable();
-    internal void CallStart() => Start();
-    internal void CallUpdate() => Update();
-    internal void CallLateUpdate() => LateUpdate();
-    internal void CallOnDisable() => OnDisable();
-    internal void CallOnDestroy() => OnDestroy();
-    internal void CallTriggerEnter(Collider2D other) => OnTriggerEnter2D(other);
+    /// <summary>Calls one hook; an exception from it is contained, so the rest of the frame runs.</summary>
+    internal void Call(LifecycleHook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case LifecycleHook.Awake:
+                    Awake();
+                    break;
+                case LifecycleHook.OnEnable:
+                    OnEnable();
+                    break;
+                case LifecycleHook.Start:
+                    Start();
+                    break;
+                case LifecycleHook.Update:
+                    Update();
+                    break;
+                case LifecycleHook.LateUpdate:
+                    LateUpdate();
+                    break;
+                case LifecycleHook.OnDisable:
+                    OnDisable();
+                    break;
+                case LifecycleHook.OnDestroy:
+                    OnDestroy();
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            ContainFault(e, hook.ToString());
+        }
+    }
+
+    internal void CallTriggerEnter(Collider2D other)
+    {
+        try
+        {
+            OnTriggerEnter2D(other);
+        }
+        catch (Exception e)
+        {
+            ContainFault(e, nameof(OnTriggerEnter2D));
+        }
+    }
+
+    internal void ContainFault(Exception e, string member) =>
+        GameObject.World.Faults.Contain(e, GameObject, GetType().Name + "." + member);
 }

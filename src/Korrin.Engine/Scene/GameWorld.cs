@@ -47,6 +47,10 @@ public sealed partial class GameWorld
     public GameRandom Random { get; }
     public InputState Input { get; }
     public EventSystem Events { get; }
+
+    /// <summary>Exceptions from game code that the frame contained.</summary>
+    public ContainedFaults Faults { get; } = new();
+
     public IGraphicsBackend? Graphics { get; set; }
     public string ActiveSceneName { get; private set; } = "";
     public IReadOnlyList<GameObject> Objects => _objects;
@@ -133,19 +137,22 @@ public sealed partial class GameWorld
         {
             if (c.IsLive)
             {
-                c.CallUpdate();
+                c.Call(LifecycleHook.Update);
             }
         }
 
         Phase(FramePhase.Routines);
         ResumeRoutines();
 
+        // What Update or a routine made live starts now, before its first LateUpdate.
+        RunStarts();
+
         Phase(FramePhase.LateUpdate);
         foreach (Component c in _lateUpdates.Snapshot())
         {
             if (c.IsLive)
             {
-                c.CallLateUpdate();
+                c.Call(LifecycleHook.LateUpdate);
             }
         }
 
@@ -235,7 +242,7 @@ public sealed partial class GameWorld
         c.Awakened = true;
         if (c.Info.HasAwake)
         {
-            c.CallAwake();
+            c.Call(LifecycleHook.Awake);
         }
 
         if (!c.IsDestroyed)
@@ -279,7 +286,7 @@ public sealed partial class GameWorld
 
             if (c.Info.HasOnEnable)
             {
-                c.CallOnEnable();
+                c.Call(LifecycleHook.OnEnable);
             }
         }
         else
@@ -287,7 +294,7 @@ public sealed partial class GameWorld
             RemoveFromPhases(c);
             if (c.Info.HasOnDisable)
             {
-                c.CallOnDisable();
+                c.Call(LifecycleHook.OnDisable);
             }
         }
     }
@@ -354,7 +361,7 @@ public sealed partial class GameWorld
                     c.Started = true;
                     if (c.Info.HasStart)
                     {
-                        c.CallStart();
+                        c.Call(LifecycleHook.Start);
                     }
                 }
             }
@@ -446,23 +453,40 @@ public sealed partial class GameWorld
 
     private void RunInvokes()
     {
-        for (int i = 0; i < _invokes.Count; i++)
+        // Calls asked for by the calls of this pass land after the first count and wait for a later frame,
+        // so a call that asks for itself with no delay runs once a frame instead of for ever.
+        int count = _invokes.Count;
+        int kept = 0;
+        for (int i = 0; i < count; i++)
         {
             PendingInvoke p = _invokes[i];
             if (p.Target.IsDestroyed)
             {
-                _invokes.RemoveAt(i--);
                 continue;
             }
 
-            if (Timing.GameTime + 1e-7 >= p.DueTime)
+            if (Timing.GameTime + 1e-7 < p.DueTime)
             {
-                _invokes.RemoveAt(i--);
-                if (p.Target.GameObject.ActiveInHierarchy)
-                {
-                    p.Method.Invoke(p.Target, null);
-                }
+                _invokes[kept++] = p;
             }
+            else if (p.Target.GameObject.ActiveInHierarchy)
+            {
+                Invoke(p);
+            }
+        }
+
+        _invokes.RemoveRange(kept, count - kept);
+    }
+
+    private static void Invoke(PendingInvoke p)
+    {
+        try
+        {
+            p.Method.Invoke(p.Target, null);
+        }
+        catch (TargetInvocationException e)
+        {
+            p.Target.ContainFault(e.InnerException ?? e, p.Method.Name + " (delayed call)");
         }
     }
 
@@ -528,7 +552,7 @@ public sealed partial class GameWorld
                 RemoveFromPhases(c);
                 if (c.Info.HasOnDisable)
                 {
-                    c.CallOnDisable();
+                    c.Call(LifecycleHook.OnDisable);
                 }
             }
         }
@@ -542,7 +566,7 @@ public sealed partial class GameWorld
             c.IsDestroyed = true;
             if (awakened && c.Info.HasOnDestroy)
             {
-                c.CallOnDestroy();
+                c.Call(LifecycleHook.OnDestroy);
             }
         }
 
@@ -567,8 +591,9 @@ public sealed partial class GameWorld
             }
         }
 
-        _destroyAtEnd.Clear();
-        _destroyLater.Clear();
+        // Kept objects keep the destructions asked for them; those of the objects just destroyed go.
+        _destroyAtEnd.RemoveAll(static obj => obj.IsDestroyed);
+        _destroyLater.RemoveAll(static d => d.Target.IsDestroyed);
     }
 
     private readonly record struct PendingInvoke(Component Target, MethodInfo Method, double DueTime);

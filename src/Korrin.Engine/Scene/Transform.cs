@@ -13,6 +13,9 @@ public sealed class Transform
 
     public GameObject GameObject { get; }
     public Transform? Parent { get; private set; }
+
+    /// <summary>The body on this object, whose steps the picture draws between.</summary>
+    internal Rigidbody2D? Body { get; set; }
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
@@ -67,6 +70,23 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// Where the picture shows this object: its position, carried along with a body on it or on a parent to
+    /// where that body is drawn between its physics steps. Game rules read <see cref="position"/>.
+    /// </summary>
+    public Vec3 DrawnPosition
+    {
+        get
+        {
+            Vec2 offset = DrawOffset();
+            Vec3 p = position;
+            return new Vec3(p.x + offset.x, p.y + offset.y, p.z);
+        }
+    }
+
+    /// <summary>The local-to-world placement the picture uses; see <see cref="DrawnPosition"/>.</summary>
+    public Affine2D DrawnLocalToWorld => LocalToWorld.Moved(DrawOffset());
+
     public Vec3 TransformPoint(Vec3 local) => LocalToWorld.Apply(local);
 
     public Vec3 InverseTransformPoint(Vec3 world) => LocalToWorld.Inverse().Apply(world);
@@ -91,6 +111,21 @@ public sealed class Transform
         }
 
         GameObject.OnParentChanged();
+    }
+
+    /// <summary>Moving a body in the world moves everything under it by the same amount, whatever their turns and scales.</summary>
+    private Vec2 DrawOffset()
+    {
+        Vec2 sum = Vec2.zero;
+        for (Transform? t = this; t is not null; t = t.Parent)
+        {
+            if (t.Body is { } body)
+            {
+                sum += body.DrawOffset;
+            }
+        }
+
+        return sum;
     }
 
     internal void DetachFromParentForDestroy()

@@ -8,6 +8,7 @@ public sealed class InvariantProbe : IDisposable
 {
     private readonly List<Vec2> _collider = [];
     private string? _cutFailure;
+    private int _faultsSeen;
 
     public InvariantProbe() => DrawLines.ShotCompleted += OnShot;
 
@@ -21,6 +22,14 @@ public sealed class InvariantProbe : IDisposable
             string failure = _cutFailure;
             _cutFailure = null;
             return failure;
+        }
+
+        // The frame goes on past an exception in game code; a soak must still count it, once for each place.
+        int faults = GameWorld.HasCurrent ? GameWorld.Current.Faults.Sites : 0;
+        if (faults > _faultsSeen)
+        {
+            _faultsSeen = faults;
+            return "the game threw an exception (logged with its stack)";
         }
 
         GameManager? flow = GameManager.Instance;

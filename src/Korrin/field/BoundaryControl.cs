@@ -183,6 +183,7 @@ public sealed class BoundaryControl : Component
         Transform? ball = PlayerController.Instance?.Transform;
         Vec3 ballBefore = ball?.localPosition ?? Vec3.zero;
         Vec2[] ringBefore = field.verticesList.ToArray();
+        List<Vec2> zoomed = field.verticesList;
 
         while (currentTime < waitingTime)
         {
@@ -190,17 +191,23 @@ public sealed class BoundaryControl : Component
             float t = Mathf.Clamp01(currentTime / waitingTime);
             float e = CameraController.Instance!.moveType.Evaluate(t);
             float eClamped = Mathf.Clamp01(e);
-            List<Vec2> corners = field.verticesList;
-            for (int i = 0; i < corners.Count; i++)
-            {
-                corners[i] = tempPosList[i] + ((targetPosList[i] - tempPosList[i]) * eClamped);
-            }
 
-            IsScalingBoundary = true;
-            UpdatePolygonBoundary(field.verticesList.ToArray());
-            if (ball is not null)
+            // The test-field switch can replace the field mid-zoom; its field then stays as it made it.
+            if (ReferenceEquals(field.verticesList, zoomed))
             {
-                PlaceBallInZoomedField(ball, ballBefore, 1f + ((factor - 1f) * eClamped));
+                List<Vec2> corners = field.verticesList;
+                for (int i = 0; i < corners.Count; i++)
+                {
+                    corners[i] = tempPosList[i] + ((targetPosList[i] - tempPosList[i]) * eClamped);
+                }
+
+                IsScalingBoundary = true;
+                UpdatePolygonBoundary(field.verticesList.ToArray());
+                zoomed = field.verticesList;
+                if (ball is not null)
+                {
+                    PlaceBallInZoomedField(ball, ballBefore, 1f + ((factor - 1f) * eClamped));
+                }
             }
 
             background.UpdateMesh(field.verticesList.ToArray());

@@ -129,6 +129,140 @@ public sealed class FrameOrderTests
         Assert.Equal(["early", "plain", "late"], Late.Calls);
     }
 
+    private sealed class Newcomer : Component
+    {
+        public List<string> Calls { get; } = [];
+
+        protected override void Start() => Calls.Add("Start");
+
+        protected override void Update() => Calls.Add("Update");
+
+        protected override void LateUpdate() => Calls.Add("LateUpdate");
+    }
+
+    /// <summary>Makes a <see cref="Newcomer"/> live from one chosen phase of the second frame.</summary>
+    private sealed class Maker : Component
+    {
+        public string When = "";
+        public Action MakeLive = static () => { };
+
+        protected override void Start()
+        {
+            switch (When)
+            {
+                case "routine":
+                    StartRoutine(AfterOneFrame());
+                    break;
+                case "end of frame":
+                    StartRoutine(AtEndOfFrame());
+                    break;
+                case "invoke":
+                    Invoke(nameof(Act), 0.01f);
+                    break;
+            }
+        }
+
+        protected override void Update()
+        {
+            if (When == "Update")
+            {
+                Act();
+            }
+        }
+
+        protected override void LateUpdate()
+        {
+            if (When == "LateUpdate")
+            {
+                Act();
+            }
+        }
+
+        private void Act()
+        {
+            if (When != "")
+            {
+                When = "";
+                MakeLive();
+            }
+        }
+
+        private IEnumerator<Wait> AfterOneFrame()
+        {
+            yield return Wait.NextFrame;
+            Act();
+        }
+
+        private IEnumerator<Wait> AtEndOfFrame()
+        {
+            yield return Wait.NextFrame;
+            yield return Wait.EndOfFrame;
+            Act();
+        }
+    }
+
+    public static TheoryData<string, string> LiveMidFrame
+    {
+        get
+        {
+            var rows = new TheoryData<string, string>();
+            foreach (string when in (string[])["Update", "routine", "LateUpdate", "invoke", "end of frame"])
+            {
+                foreach (string how in (string[])["added", "object activated", "enabled"])
+                {
+                    rows.Add(when, how);
+                }
+            }
+
+            return rows;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LiveMidFrame))]
+    public void A_component_made_live_mid_frame_starts_before_any_of_its_frame_calls(string when, string how)
+    {
+        var host = new HeadlessHost();
+        var holder = new GameObject("holder");
+        Newcomer? newcomer = null;
+        if (how == "object activated")
+        {
+            holder.SetActive(false);
+            newcomer = holder.AddComponent<Newcomer>();
+        }
+        else if (how == "enabled")
+        {
+            newcomer = holder.AddComponent<Newcomer>();
+            newcomer.Enabled = false;
+        }
+
+        Maker maker = new GameObject("maker").AddComponent<Maker>();
+        maker.When = when;
+        maker.MakeLive = () =>
+        {
+            switch (how)
+            {
+                case "added":
+                    newcomer = holder.AddComponent<Newcomer>();
+                    break;
+                case "object activated":
+                    holder.SetActive(true);
+                    break;
+                default:
+                    newcomer!.Enabled = true;
+                    break;
+            }
+        };
+
+        host.Frames(4);
+
+        Assert.NotNull(newcomer);
+        Assert.Equal("Start", newcomer.Calls[0]);
+        Assert.Single(newcomer.Calls, c => c == "Start");
+        Assert.Contains("Update", newcomer.Calls);
+        Assert.Contains("LateUpdate", newcomer.Calls);
+    }
+
     [Theory]
     [InlineData(0.016, 0)]
     [InlineData(0.02, 1)]

@@ -6,6 +6,17 @@ public sealed class RoutineTests
     {
         public List<string> Log { get; } = [];
 
+        public int Repeats { get; private set; }
+
+        /// <summary>Asks for itself again at once, a hundred times at most so that a fault cannot hang the test.</summary>
+        public void Repeat()
+        {
+            if (++Repeats < 100)
+            {
+                Invoke(nameof(Repeat), 0f);
+            }
+        }
+
         public IEnumerator<Wait> Steps(float seconds)
         {
             Log.Add("step0@" + Time.frameCount);
@@ -70,5 +81,17 @@ public sealed class RoutineTests
         Assert.False(comp.GameObject.IsDestroyed);
         host.Frames(2);
         Assert.True(comp.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_delayed_call_asked_for_during_the_calls_waits_for_the_next_frame()
+    {
+        (HeadlessHost host, Host comp) = Make();
+        comp.Invoke(nameof(Host.Repeat), 0f);
+
+        host.Frame();
+        Assert.Equal(1, comp.Repeats);
+        host.Frames(3);
+        Assert.Equal(4, comp.Repeats);
     }
 }

@@ -50,6 +50,36 @@ public sealed class SceneModelTests
         Assert.Equal("s", SceneManager.ActiveSceneName);
     }
 
+    /// <summary>
+    /// Timeline at 60 fps: frame 1 asks for the destruction 0.3 s later and for a reload; the reload at the
+    /// end of frame 1 must not forget it, so the object goes after 0.3 s of game time, not before and not never.
+    /// </summary>
+    [Theory]
+    [InlineData("root")]
+    [InlineData("child")]
+    public void A_delayed_destroy_of_a_kept_object_survives_a_scene_load(string which)
+    {
+        var host = new HeadlessHost();
+        var kept = new GameObject("service");
+        var part = new GameObject("part");
+        part.Transform.SetParent(kept.Transform);
+        GameObject.DontDestroyOnLoad(kept);
+        GameObject doomed = which == "root" ? kept : part;
+        host.World.RegisterScene("s", () => _ = new GameObject("scene-object"));
+        host.World.LoadSceneNow("s");
+        host.Frame();
+
+        GameObject.Destroy(doomed, 0.3f);
+        SceneManager.LoadScene("s");
+        host.Frame();
+        host.Frames(15);
+
+        Assert.False(doomed.IsDestroyed, "destroyed early");
+        host.Frames(5);
+        Assert.True(doomed.IsDestroyed, "the delayed destroy was dropped by the load");
+        Assert.Equal(which == "child", !kept.IsDestroyed);
+    }
+
     [Fact]
     public void An_object_destroyed_in_awake_wakes_none_of_its_other_components()
     {

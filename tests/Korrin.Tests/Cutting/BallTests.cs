@@ -126,6 +126,58 @@ public sealed class BallTests
         Assert.Equal(GameState.GameOver, game.Flow.GameState);
     }
 
+    /// <summary>
+    /// Five seconds of play at 60 frames a second against physics at 50 steps a second, bounces included:
+    /// the drawn ball must move in every frame, at the launch speed on average, never standing for a frame.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void In_play_the_drawn_ball_moves_in_every_frame(int seed)
+    {
+        var game = new GameHarness(seed).Play();
+        game.Host.Graphics.RecordDrawnPositions = true;
+        SpriteRenderer sprite = game.Ball.GetComponent<SpriteRenderer>()!;
+        game.Frame();
+        Vec2 last = DrawnAt(game, sprite);
+        float travelled = 0f;
+        var still = new List<int>();
+
+        for (int frame = 1; frame <= 300; frame++)
+        {
+            game.Frame();
+            Vec2 drawn = DrawnAt(game, sprite);
+            float moved = Vec2.Distance(drawn, last);
+            if (moved < 1e-5f)
+            {
+                still.Add(frame);
+            }
+
+            travelled += moved;
+            last = drawn;
+        }
+
+        Assert.True(still.Count == 0, "the ball stood still in frames " + string.Join(", ", still));
+        Assert.InRange(travelled / 300f, LaunchSpeed / 60f * 0.9f, LaunchSpeed / 60f * 1.01f);
+        Assert.Equal(GameState.Playing, game.Flow.GameState);
+    }
+
+    private static Vec2 DrawnAt(GameHarness game, Renderer renderer)
+    {
+        HeadlessGraphics picture = game.Host.Graphics;
+        for (int i = 0; i < picture.Drawn.Count; i++)
+        {
+            if (picture.Drawn[i] == renderer)
+            {
+                return (Vec2)picture.DrawnAt[i];
+            }
+        }
+
+        Assert.Fail("the ball was not drawn");
+        return default;
+    }
+
     private static void AssertLaunched(PlayerController ball)
     {
         Vec2 v = ball.body!.velocity;

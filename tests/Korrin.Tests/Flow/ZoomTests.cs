@@ -222,4 +222,36 @@ public sealed class ZoomTests
         Assert.True(PolygonGeometry.Contains(game.Field.verticesList, (Vec2)game.Ball.Transform.position));
         Assert.Equal(GameState.Playing, game.Flow.GameState);
     }
+
+    /// <summary>
+    /// The test-field switch replaces the field while the zoom is moving it: the switched field stays as the
+    /// switch made it, and the zoom the cut earned still ends (level, score, ball relaunched, camera on the field).
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_test_field_switch_during_a_zoom_keeps_the_switched_field_and_the_zoom_still_ends(int switches)
+    {
+        var game = Example(new Vec2(2f, 0.5f));
+        game.Outline.UpdatePolygonBoundary(Small);
+        game.Frames(3);
+        for (int i = 0; i < switches; i++)
+        {
+            UIManager.Instance!.ChangePolygonHandler();
+        }
+
+        Vec2[] switched = [.. game.Field.verticesList];
+
+        FlowProbe.FramesUntil(game, () => !game.Outline.IsScalingBoundary);
+
+        Assert.Equal(switches == 1 ? 6 : SceneLayout.StartField.Length, switched.Length);
+        Assert.Equal(switched, game.Field.verticesList);
+        Assert.Equal(switched.Length + 1, game.Outline.pointsList.Count);
+        Assert.Equal(1, game.Outline.currentLevel);
+        Assert.Equal(1, ScoreManager.Instance!.Score);
+        Assert.NotEqual(Vec2.zero, game.Ball.body!.velocity);
+        Vec2 centre = BoxCentre(game.Field);
+        Assert.Equal(new Vec3(centre.x, centre.y, -10f), game.Camera.Transform.position);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+    }
 }

@@ -36,4 +36,18 @@ public sealed class AutoplaySoakTests(ITestOutputHelper output)
         // A shot every couple of seconds on average; a field the player cannot aim into would stall the run.
         Assert.True(result.Shots > frames / 500, "autoplay keeps shooting: " + result.Summary());
     }
+
+    private sealed class Faulty : Component
+    {
+        protected override void Update() => throw new InvalidOperationException("a fault in game code");
+    }
+
+    [Fact]
+    public void An_exception_the_frame_went_on_past_counts_as_a_failure_of_the_run()
+    {
+        RunResult result = HeadlessRun.Run(new GameOptions { Seed = 1, Autoplay = true }, 600, null, _ => new GameObject("faulty").AddComponent<Faulty>());
+
+        Assert.Equal(1, result.InvariantFailures);
+        Assert.Contains("exception", result.FirstFailure, StringComparison.Ordinal);
+    }
 }

@@ -1,0 +1,13 @@
+namespace Korrin.Engine;
+
+/// <summary>The lifecycle hooks the engine calls on a component without an argument.</summary>
+internal enum LifecycleHook
+{
+    Awake,
+    OnEnable,
+    Start,
+    Update,
+    LateUpdate,
+    OnDisable,
+    OnDestroy,
+}
