@@ -239,19 +239,10 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     private static string? TryRead(string path, out Dictionary<string, StoredSetting>? values)
     {
         values = null;
-        byte[] bytes;
-        try
+        FileContent content = SettingsFileReader.Read(path);
+        if (content.Bytes is not { } bytes)
         {
-            if (!File.Exists(path))
-            {
-                return null;
-            }
-
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return "cannot be read (" + e.Message + ")";
+            return content.Problem;
         }
 
         try
@@ -292,7 +283,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         }
     }
 
-    /// <summary>Renames the broken file to the first free settings.json.broken-n and says where it went.</summary>
+    /// <summary>Renames the broken file (or pipe, link, directory) to the first free settings.json.broken-n and says where it went.</summary>
     private string SetAside()
     {
         try
@@ -300,9 +291,17 @@ public sealed class JsonFileSettingsStore : ISettingsStore
             for (int n = 1; n < 10_000; n++)
             {
                 string target = FilePath + ".broken-" + n;
-                if (!File.Exists(target))
+                if (!File.Exists(target) && !System.IO.Directory.Exists(target))
                 {
-                    File.Move(FilePath, target);
+                    if (System.IO.Directory.Exists(FilePath) && new FileInfo(FilePath).LinkTarget is null)
+                    {
+                        System.IO.Directory.Move(FilePath, target);
+                    }
+                    else
+                    {
+                        File.Move(FilePath, target);
+                    }
+
                     return "set aside as " + System.IO.Path.GetFileName(target);
                 }
             }

@@ -44,7 +44,7 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.Empty(_log);
 
         // The file is one plain JSON object, readable by anyone.
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(MainFile));
+        using JsonDocument doc = SettingsFile.Parse(MainFile);
         Assert.Equal(42, doc.RootElement.GetProperty("HIGHSCORE").GetInt32());
         Assert.False(File.Exists(_dir.File("settings.json.tmp")));
     }
@@ -58,8 +58,8 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         store.SetInt("HIGHSCORE", 6);
         store.Save();
 
-        Assert.Equal(5, ReadInt(BackupFile, "HIGHSCORE"));
-        Assert.Equal(6, ReadInt(MainFile, "HIGHSCORE"));
+        Assert.Equal(5, SettingsFile.Int(BackupFile, "HIGHSCORE"));
+        Assert.Equal(6, SettingsFile.Int(MainFile, "HIGHSCORE"));
     }
 
     public static TheoryData<string, string, string> BrokenFiles => new()
@@ -102,8 +102,8 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
 
         // The next save brings a good main file back, and the good backup is not overwritten by the broken one.
         store.Save();
-        Assert.Equal(7, ReadInt(MainFile, "HIGHSCORE"));
-        Assert.Equal(7, ReadInt(BackupFile, "HIGHSCORE"));
+        Assert.Equal(7, SettingsFile.Int(MainFile, "HIGHSCORE"));
+        Assert.Equal(7, SettingsFile.Int(BackupFile, "HIGHSCORE"));
         Assert.Single(_log);
     }
 
@@ -135,7 +135,7 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.Equal(12, store.GetInt("HIGHSCORE", 0));
         Assert.Contains("missing", Assert.Single(_log));
         store.Save();
-        Assert.Equal(12, ReadInt(MainFile, "HIGHSCORE"));
+        Assert.Equal(12, SettingsFile.Int(MainFile, "HIGHSCORE"));
     }
 
     [Fact]
@@ -174,7 +174,7 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
 
         File.Delete(blocker);
         store.Save();
-        Assert.Equal(4, ReadInt(Path.Combine(blocker, "korrin", "settings.json"), "HIGHSCORE"));
+        Assert.Equal(4, SettingsFile.Int(Path.Combine(blocker, "korrin", "settings.json"), "HIGHSCORE"));
         Assert.Single(_log);
     }
 
@@ -198,8 +198,8 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
 
         Directory.Delete(_dir.File("settings.json.tmp"));
         store.Save();
-        Assert.Equal(6, ReadInt(MainFile, "HIGHSCORE"));
-        Assert.Equal(5, ReadInt(BackupFile, "HIGHSCORE"));
+        Assert.Equal(6, SettingsFile.Int(MainFile, "HIGHSCORE"));
+        Assert.Equal(5, SettingsFile.Int(BackupFile, "HIGHSCORE"));
     }
 
     public static TheoryData<string?, string?, string> Directories => new()
@@ -222,11 +222,5 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         };
 
         Assert.Equal(expected, JsonFileSettingsStore.DefaultDirectory(Env));
-    }
-
-    private static int ReadInt(string path, string key)
-    {
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(path));
-        return doc.RootElement.GetProperty(key).GetInt32();
     }
 }
