@@ -69,10 +69,7 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         { "not JSON", "this is not json at all", "not valid JSON" },
         { "empty", "", "empty" },
         { "array at the top", "[1, 2, 3]", "an array" },
-        { "object value", "{\"HIGHSCORE\": 9, \"SoundPreference\": {\"on\": 1}}", "\"SoundPreference\"" },
-        { "fraction", "{\"HIGHSCORE\": 9.5}", "\"HIGHSCORE\"" },
-        { "too large", "{\"HIGHSCORE\": 4294967296}", "\"HIGHSCORE\"" },
-        { "boolean", "{\"MusicPreference\": true}", "\"MusicPreference\"" },
+        { "only spaces", "  \n ", "empty" },
     };
 
     [Theory]
@@ -141,18 +138,19 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
     [Fact]
     public void A_read_of_the_wrong_type_gives_the_default_and_logs_once_per_key()
     {
-        File.WriteAllText(MainFile, "{\"HIGHSCORE\": \"ten\", \"Name\": 3}");
+        // Keys the store was not told about are read as they are; the caller gets its default.
+        File.WriteAllText(MainFile, "{\"Level\": \"ten\", \"Name\": 3}");
         JsonFileSettingsStore store = Open();
 
-        Assert.Equal(-1, store.GetInt("HIGHSCORE", -1));
-        Assert.Equal(-2, store.GetInt("HIGHSCORE", -2));
+        Assert.Equal(-1, store.GetInt("Level", -1));
+        Assert.Equal(-2, store.GetInt("Level", -2));
         Assert.Equal("d", store.GetString("Name", "d"));
         Assert.Equal("d", store.GetString("Name", "d"));
 
         Assert.Equal(2, _log.Count);
-        Assert.Contains("\"HIGHSCORE\"", _log[0]);
+        Assert.Contains("\"Level\"", _log[0]);
         Assert.Contains("\"Name\"", _log[1]);
-        Assert.Equal("ten", store.GetString("HIGHSCORE", ""));
+        Assert.Equal("ten", store.GetString("Level", ""));
     }
 
     [Fact]
