@@ -3,8 +3,8 @@ using System.IO;
 namespace Korrin.Engine;
 
 /// <summary>
-/// The settings store on disk: one JSON object in settings.json, written atomically and kept with a backup
-/// of the last good copy. Keys the game knows are checked as they are read: a damaged value is
+/// The settings store on disk: one JSON object in settings.json, replaced in one step by each save and kept
+/// with a backup of the last good copy. Keys the game knows are checked as they are read: a damaged value is
 /// taken from the backup, and a damaged file never becomes the backup. Every failure is one log line; the game
 /// goes on with the values in memory.
 /// </summary>
@@ -22,14 +22,18 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     private bool _dirty;
     private string? _lastSaveFailure;
 
-    /// <summary>Whether settings.json is known to be whole and undamaged, so that the next save may keep it as the backup.</summary>
-    private bool _fileIsGood;
+    /// <summary>What settings.json holds while it is known to be whole and undamaged: the next save's backup.</summary>
+    private byte[]? _goodOnDisk;
+
+    /// <summary>settings.json, or the regular file it links to, so that a save keeps the link.</summary>
+    private string _writePath;
 
     public JsonFileSettingsStore(string directory, Action<string> log, IReadOnlyList<KnownSetting>? known = null)
     {
         Directory = directory;
         _log = log;
         FilePath = System.IO.Path.Combine(directory, FileName);
+        _writePath = FilePath;
         foreach (KnownSetting setting in known ?? [])
         {
             _known[setting.Key] = setting;
@@ -42,9 +46,14 @@ public sealed class JsonFileSettingsStore : ISettingsStore
 
     public string FilePath { get; }
 
-    public string TempPath => FilePath + ".tmp";
+    public string TempPath => _writePath + ".tmp";
 
     public string BackupPath => FilePath + ".bak";
+
+    /// <summary>Called after each step of a save, so that tests can stop a save between two steps.</summary>
+    internal Action<string>? AfterSaveStep { get; set; }
+
+    private string BackupTempPath => BackupPath + ".tmp";
 
     /// <summary>
     /// The default settings directory: $XDG_CONFIG_HOME/korrin, else ~/.config/korrin.
@@ -117,8 +126,9 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     }
 
     /// <summary>
-    /// Writes the values if anything changed since the last good write: temp file, flushed to disk,
-    /// the old file kept as the backup, then the temp file renamed over the file.
+    /// Writes the values if anything changed since the last good write. At every instant settings.json is a
+    /// whole file, the old one or the new: the new file is written and flushed under a temporary name, the
+    /// backup is made from the old one, and only then does the new file replace the old in one rename.
     /// A failed write is retried by the next call; each distinct failure is logged once.
     /// </summary>
     public void Save()
@@ -131,16 +141,22 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
-            WriteFlushed(TempPath, SettingsJson.Write(_values));
+            byte[] bytes = SettingsJson.Write(_values);
+            string temp = TempPath;
+            WriteFlushed(temp, bytes);
+            AfterSaveStep?.Invoke("temp written");
 
             // A file that was read as damaged is never made the backup: the backup may hold what it lost.
-            if (_fileIsGood && File.Exists(FilePath))
+            if (_goodOnDisk is not null)
             {
-                File.Move(FilePath, BackupPath, overwrite: true);
+                WriteFlushed(BackupTempPath, _goodOnDisk);
+                File.Move(BackupTempPath, BackupPath, overwrite: true);
             }
 
-            File.Move(TempPath, FilePath, overwrite: true);
-            _fileIsGood = true;
+            AfterSaveStep?.Invoke("backup made");
+            File.Move(temp, _writePath, overwrite: true);
+            AfterSaveStep?.Invoke("replaced");
+            _goodOnDisk = bytes;
             _dirty = false;
             _lastSaveFailure = null;
         }
@@ -191,6 +207,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
             mainProblem = SettingsJson.TryParse(main.Bytes, values);
             if (mainProblem is null)
             {
+                _writePath = main.RealPath;
                 AdoptFile(values, main.Bytes);
                 return;
             }
@@ -228,7 +245,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         if (damaged.Count == 0)
         {
             Adopt(values);
-            _fileIsGood = true;
+            _goodOnDisk = bytes;
             return;
         }
 

@@ -75,6 +75,27 @@ public sealed class DamagedSettingsFileTests : IDisposable
         Assert.Single(_log);
     }
 
+    [Fact]
+    public void A_link_to_a_regular_file_is_read_through_and_saves_keep_the_link()
+    {
+        // Dotfile collections link the settings file to a file kept elsewhere.
+        Directory.CreateDirectory(_dir.File("dotfiles"));
+        string target = _dir.File(Path.Combine("dotfiles", "korrin.json"));
+        File.WriteAllText(target, """{"HIGHSCORE": 5}""");
+        File.CreateSymbolicLink(MainFile, Path.Combine("dotfiles", "korrin.json"));
+
+        JsonFileSettingsStore store = Open();
+        Assert.Equal(5, store.GetInt("HIGHSCORE", 0));
+        store.SetInt("HIGHSCORE", 6);
+        store.Save();
+
+        Assert.Equal(Path.Combine("dotfiles", "korrin.json"), new FileInfo(MainFile).LinkTarget);
+        Assert.Equal(6, SettingsFile.Int(target, "HIGHSCORE"));
+        Assert.Equal(5, SettingsFile.Int(BackupFile, "HIGHSCORE"));
+        Assert.Equal(6, Open().GetInt("HIGHSCORE", 0));
+        Assert.Empty(_log);
+    }
+
     public static TheoryData<string, string> FilesOtherProgramsWrite => new()
     {
         { "byte-order mark", "\uFEFF{\"HIGHSCORE\": 40}" },
