@@ -49,7 +49,7 @@ public static class Program
     {
         // Without a settings folder a headless run keeps its settings in memory, so a self-playing run
         // never touches the player's best score.
-        ISettingsStore? settings = options.SettingsDirectory is { } dir ? new JsonFileSettingsStore(dir, DebugLog.Log) : null;
+        ISettingsStore? settings = options.SettingsDirectory is { } dir ? StoredSettings.OpenFile(dir, DebugLog.Log) : null;
         string summary = HeadlessSession.Run(options.ToGameOptions(), options.Frames ?? HeadlessSession.DefaultFrames, settings);
         settings?.Save();
 
@@ -79,7 +79,7 @@ public static class Program
         GameOptions game = options.ToGameOptions();
         var world = new GameWorld(new StopwatchClock(), game.Seed);
         world.Graphics = host.Graphics;
-        world.Settings = new JsonFileSettingsStore(settingsDirectory, DebugLog.Log);
+        world.Settings = StoredSettings.OpenFile(settingsDirectory, DebugLog.Log);
         using IAudioOutput audio = RaylibAudio.Create(DebugLog.Log);
         world.Audio = audio;
         using TraceWriter? trace = TraceWriter.TryOpen(game.TracePath);

@@ -1,44 +1,56 @@
 namespace Korrin;
 
 /// <summary>
-/// Reads of stored values with a range check: a value that is out of range (a negative best score,
-/// a switch of 7) reads as its default with one log line, so a hand-edited file cannot break the game.
+/// The keys the game keeps and the values each may hold. The file store checks them as it reads, taking a
+/// damaged value from its backup; the reads here check them again for stores that do not (the memory store),
+/// so an out-of-range value (a negative best score, a switch of 7) reads as its default with one log line.
 /// </summary>
 public static class StoredSettings
 {
+    /// <summary>The coin balance; named here before the coin code exists so that a damaged balance is mended too.</summary>
+    public const string CoinsKey = "TAVIM_COINS";
+
+    public const string NextRewardTimeKey = "TAVIM_NEXT_DAILY_REWARD_TIME";
+
     private static readonly HashSet<string> Reported = [];
 
-    public static int ReadNonNegativeInt(string key, int defaultValue)
-    {
-        int value = Settings.Store.GetInt(key, defaultValue);
-        if (value >= 0)
-        {
-            return value;
-        }
+    public static IReadOnlyList<KnownSetting> Known { get; } =
+    [
+        NonNegative(ScoreManager.HIGHSCORE),
+        Switch(SoundManager.MUSIC_PREF_KEY),
+        Switch(SoundManager.SOUND_PREF_KEY),
 
-        ReportOnce(key, value, defaultValue);
-        return defaultValue;
-    }
+        // A negative balance is the coin code's own doing, not damage.
+        KnownSetting.Integer(CoinsKey),
+        KnownSetting.Text(NextRewardTimeKey),
+    ];
+
+    /// <summary>The game's settings file in a directory, checked against the known keys.</summary>
+    public static JsonFileSettingsStore OpenFile(string directory, Action<string> log) => new(directory, log, Known);
+
+    public static int ReadNonNegativeInt(string key, int defaultValue) => Read(NonNegative(key), defaultValue);
 
     /// <summary>A 0/1 switch; anything else reads as the default.</summary>
-    public static int ReadSwitch(string key, int defaultValue)
+    public static int ReadSwitch(string key, int defaultValue) => Read(Switch(key), defaultValue);
+
+    private static KnownSetting NonNegative(string key) => KnownSetting.Integer(key, 0);
+
+    private static KnownSetting Switch(string key) => KnownSetting.Integer(key, 0, 1);
+
+    private static int Read(KnownSetting setting, int defaultValue)
     {
-        int value = Settings.Store.GetInt(key, defaultValue);
-        if (value is 0 or 1)
+        int value = Settings.Store.GetInt(setting.Key, defaultValue);
+        if (setting.Accepts(value))
         {
             return value;
         }
 
-        ReportOnce(key, value, defaultValue);
-        return defaultValue;
-    }
-
-    private static void ReportOnce(string key, int value, int defaultValue)
-    {
-        if (Reported.Add(key + "=" + value))
+        if (Reported.Add(setting.Key + "=" + value))
         {
-            DebugLog.Log("settings: " + key + " holds " + value + ", out of range; using " + defaultValue);
+            DebugLog.Log("settings: " + setting.Key + " holds " + value + ", not " + setting.Expected + "; using " + defaultValue);
         }
+
+        return defaultValue;
     }
 
     internal static void ResetStatics() => Reported.Clear();

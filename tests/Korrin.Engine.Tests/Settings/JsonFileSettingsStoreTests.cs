@@ -44,7 +44,7 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.Empty(_log);
 
         // The file is one plain JSON object, readable by anyone.
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(MainFile));
+        using JsonDocument doc = SettingsFile.Parse(MainFile);
         Assert.Equal(42, doc.RootElement.GetProperty("HIGHSCORE").GetInt32());
         Assert.False(File.Exists(_dir.File("settings.json.tmp")));
     }
@@ -58,8 +58,8 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         store.SetInt("HIGHSCORE", 6);
         store.Save();
 
-        Assert.Equal(5, ReadInt(BackupFile, "HIGHSCORE"));
-        Assert.Equal(6, ReadInt(MainFile, "HIGHSCORE"));
+        Assert.Equal(5, SettingsFile.Int(BackupFile, "HIGHSCORE"));
+        Assert.Equal(6, SettingsFile.Int(MainFile, "HIGHSCORE"));
     }
 
     public static TheoryData<string, string, string> BrokenFiles => new()
@@ -69,10 +69,7 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         { "not JSON", "this is not json at all", "not valid JSON" },
         { "empty", "", "empty" },
         { "array at the top", "[1, 2, 3]", "an array" },
-        { "object value", "{\"HIGHSCORE\": 9, \"SoundPreference\": {\"on\": 1}}", "\"SoundPreference\"" },
-        { "fraction", "{\"HIGHSCORE\": 9.5}", "\"HIGHSCORE\"" },
-        { "too large", "{\"HIGHSCORE\": 4294967296}", "\"HIGHSCORE\"" },
-        { "boolean", "{\"MusicPreference\": true}", "\"MusicPreference\"" },
+        { "only spaces", "  \n ", "empty" },
     };
 
     [Theory]
@@ -102,8 +99,8 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
 
         // The next save brings a good main file back, and the good backup is not overwritten by the broken one.
         store.Save();
-        Assert.Equal(7, ReadInt(MainFile, "HIGHSCORE"));
-        Assert.Equal(7, ReadInt(BackupFile, "HIGHSCORE"));
+        Assert.Equal(7, SettingsFile.Int(MainFile, "HIGHSCORE"));
+        Assert.Equal(7, SettingsFile.Int(BackupFile, "HIGHSCORE"));
         Assert.Single(_log);
     }
 
@@ -135,24 +132,25 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.Equal(12, store.GetInt("HIGHSCORE", 0));
         Assert.Contains("missing", Assert.Single(_log));
         store.Save();
-        Assert.Equal(12, ReadInt(MainFile, "HIGHSCORE"));
+        Assert.Equal(12, SettingsFile.Int(MainFile, "HIGHSCORE"));
     }
 
     [Fact]
     public void A_read_of_the_wrong_type_gives_the_default_and_logs_once_per_key()
     {
-        File.WriteAllText(MainFile, "{\"HIGHSCORE\": \"ten\", \"Name\": 3}");
+        // Keys the store was not told about are read as they are; the caller gets its default.
+        File.WriteAllText(MainFile, "{\"Level\": \"ten\", \"Name\": 3}");
         JsonFileSettingsStore store = Open();
 
-        Assert.Equal(-1, store.GetInt("HIGHSCORE", -1));
-        Assert.Equal(-2, store.GetInt("HIGHSCORE", -2));
+        Assert.Equal(-1, store.GetInt("Level", -1));
+        Assert.Equal(-2, store.GetInt("Level", -2));
         Assert.Equal("d", store.GetString("Name", "d"));
         Assert.Equal("d", store.GetString("Name", "d"));
 
         Assert.Equal(2, _log.Count);
-        Assert.Contains("\"HIGHSCORE\"", _log[0]);
+        Assert.Contains("\"Level\"", _log[0]);
         Assert.Contains("\"Name\"", _log[1]);
-        Assert.Equal("ten", store.GetString("HIGHSCORE", ""));
+        Assert.Equal("ten", store.GetString("Level", ""));
     }
 
     [Fact]
@@ -174,7 +172,7 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
 
         File.Delete(blocker);
         store.Save();
-        Assert.Equal(4, ReadInt(Path.Combine(blocker, "korrin", "settings.json"), "HIGHSCORE"));
+        Assert.Equal(4, SettingsFile.Int(Path.Combine(blocker, "korrin", "settings.json"), "HIGHSCORE"));
         Assert.Single(_log);
     }
 
@@ -198,8 +196,8 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
 
         Directory.Delete(_dir.File("settings.json.tmp"));
         store.Save();
-        Assert.Equal(6, ReadInt(MainFile, "HIGHSCORE"));
-        Assert.Equal(5, ReadInt(BackupFile, "HIGHSCORE"));
+        Assert.Equal(6, SettingsFile.Int(MainFile, "HIGHSCORE"));
+        Assert.Equal(5, SettingsFile.Int(BackupFile, "HIGHSCORE"));
     }
 
     public static TheoryData<string?, string?, string> Directories => new()
@@ -222,11 +220,5 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         };
 
         Assert.Equal(expected, JsonFileSettingsStore.DefaultDirectory(Env));
-    }
-
-    private static int ReadInt(string path, string key)
-    {
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(path));
-        return doc.RootElement.GetProperty(key).GetInt32();
     }
 }

@@ -154,4 +154,42 @@ public sealed class ScoreManagerTests
         Assert.Equal(1, Score.HighScore);
         Assert.Equal(1, new JsonFileSettingsStore(folder.Path, _ => { }).GetInt(ScoreManager.HIGHSCORE, -1));
     }
+
+    [Theory]
+    [InlineData("\"17\"")]
+    [InlineData("-5")]
+    public void A_damaged_best_is_taken_from_the_backup_and_still_there_after_the_next_saves(string storedBest)
+    {
+        using var folder = new SettingsFolder();
+        File.WriteAllText(folder.SettingsFile, "{ \"HIGHSCORE\": " + storedBest + ", \"MusicPreference\": 1 }");
+        File.WriteAllText(folder.BackupFile, """{ "HIGHSCORE": 17, "MusicPreference": 1 }""");
+
+        var game = new GameHarness(settings: folder.Open()).Play();
+        Assert.Equal(17, Score.HighScore);
+        Assert.Single(folder.StoreLog);
+
+        // The first frame saves the switches; two more saves would have pushed the 17 out of the backup.
+        SoundManager.Instance!.ToggleMusic();
+        SoundManager.Instance.ToggleMusic();
+        Score.AddScore(1);
+        game.Flow.GameOver();
+
+        new GameHarness(settings: folder.Open()).Frame();
+        Assert.Equal(17, Score.HighScore);
+        Assert.Single(folder.StoreLog);
+    }
+
+    [Theory]
+    [InlineData("""{"HIGHSCORE": 40, "Volume": 0.5}""")]
+    [InlineData("\uFEFF{\"HIGHSCORE\": 40}")]
+    public void A_best_in_a_file_another_program_wrote_is_read(string fileText)
+    {
+        using var folder = new SettingsFolder();
+        File.WriteAllText(folder.SettingsFile, fileText);
+
+        new GameHarness(settings: folder.Open()).Frame();
+
+        Assert.Equal(40, Score.HighScore);
+        Assert.Empty(folder.StoreLog);
+    }
 }

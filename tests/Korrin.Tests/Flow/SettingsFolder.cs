@@ -17,8 +17,10 @@ internal sealed class SettingsFolder : IDisposable
 
     public string SettingsFile => System.IO.Path.Combine(Path, JsonFileSettingsStore.FileName);
 
+    public string BackupFile => SettingsFile + ".bak";
+
     /// <summary>A store on this folder, as a new run of the game would open it.</summary>
-    public JsonFileSettingsStore Open() => new(Path, StoreLog.Add);
+    public JsonFileSettingsStore Open() => StoredSettings.OpenFile(Path, StoreLog.Add);
 
     public void Dispose()
     {
