@@ -12,14 +12,14 @@ public static class Program
     {
         if (!CommandLine.TryParse(args, out DesktopOptions options, out string error))
         {
-            Console.Error.WriteLine(error + " " + CommandLine.Usage);
-            return 2;
+            Console.Error.WriteLine(error);
+            return CommandLine.ExitCannotStart;
         }
 
         if (options.Help)
         {
-            Console.Out.Write(CommandLine.Help);
-            return 0;
+            Console.Out.Write(CommandLine.Help());
+            return CommandLine.ExitDone;
         }
 
         DebugLog.Verbose = options.Verbose;
