@@ -60,10 +60,10 @@ public static class Program
 
     private static int RunWindow(DesktopOptions options)
     {
-        if (!RaylibHost.HasDisplay())
+        if (!DisplayProbe.TryReach(out string problem))
         {
-            DebugLog.Log(NoDisplayLine);
-            return 2;
+            DebugLog.Log(problem + " " + NoDisplayLine);
+            return CommandLine.ExitCannotStart;
         }
 
         string settingsDirectory = options.SettingsDirectory ?? DesktopPaths.ConfigDirectory();
@@ -73,7 +73,7 @@ public static class Program
         if (!host.TryOpen(out string error))
         {
             DebugLog.Log(error + " Run Korrin in a desktop session, or under xvfb-run.");
-            return 2;
+            return CommandLine.ExitCannotStart;
         }
 
         GameOptions game = options.ToGameOptions();

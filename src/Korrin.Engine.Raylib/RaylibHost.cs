@@ -33,11 +33,6 @@ public sealed class RaylibHost : IDisposable
     /// <summary>True when the last run saved its screenshot (or was not asked to).</summary>
     public bool ScreenshotSaved { get; private set; } = true;
 
-    /// <summary>True when the environment names a display a window could open on.</summary>
-    public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
     /// <summary>Opens the window; on failure returns false with one line that says why, and nothing is left open.</summary>
     public bool TryOpen(out string error)
     {
@@ -47,9 +42,8 @@ public sealed class RaylibHost : IDisposable
             return true;
         }
 
-        if (!HasDisplay())
+        if (!DisplayProbe.TryReach(out error))
         {
-            error = "No display: neither DISPLAY nor WAYLAND_DISPLAY is set.";
             return false;
         }
 
