@@ -25,8 +25,12 @@ public static partial class DisplayProbe
     }
 
     /// <summary>True when a window can open; otherwise false with one line that says what is wrong.</summary>
-    public static bool TryReach(out string problem)
+    public static bool TryReach(out string problem) => TryReach(out problem, out _);
+
+    /// <summary>As <see cref="TryReach(out string)"/>, with the size of the X screen in pixels.</summary>
+    public static bool TryReach(out string problem, out (int Width, int Height) screen)
     {
+        screen = (0, 0);
         string x = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
         string wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
         if (x.Length == 0 && wayland.Length == 0)
@@ -35,7 +39,7 @@ public static partial class DisplayProbe
             return false;
         }
 
-        XAnswer answer = x.Length > 0 ? AskX() : XAnswer.Refused;
+        XAnswer answer = x.Length > 0 ? AskX(out screen) : XAnswer.Refused;
         if (answer == XAnswer.Answered)
         {
             problem = "";
@@ -94,9 +98,10 @@ public static partial class DisplayProbe
     }
 
     /// <summary>Opens and closes one X connection on a thread of its own, so a display that never answers costs a bounded wait.</summary>
-    private static XAnswer AskX()
+    private static XAnswer AskX(out (int Width, int Height) screen)
     {
         var answer = XAnswer.Silent;
+        (int Width, int Height) size = (0, 0);
         var asker = new Thread(() =>
         {
             try
@@ -104,6 +109,8 @@ public static partial class DisplayProbe
                 nint display = XOpenDisplay(0);
                 if (display != 0)
                 {
+                    int number = XDefaultScreen(display);
+                    size = (XDisplayWidth(display, number), XDisplayHeight(display, number));
                     _ = XCloseDisplay(display);
                     answer = XAnswer.Answered;
                 }
@@ -122,7 +129,9 @@ public static partial class DisplayProbe
             Name = "X display probe",
         };
         asker.Start();
-        return asker.Join(AnswerTimeout) ? answer : XAnswer.Silent;
+        bool done = asker.Join(AnswerTimeout);
+        screen = done ? size : (0, 0);
+        return done ? answer : XAnswer.Silent;
     }
 
     // Null asks for the display that DISPLAY names, exactly as the window library will.
@@ -131,4 +140,13 @@ public static partial class DisplayProbe
 
     [LibraryImport(X11Library)]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport(X11Library)]
+    private static partial int XDefaultScreen(nint display);
+
+    [LibraryImport(X11Library)]
+    private static partial int XDisplayWidth(nint display, int screen);
+
+    [LibraryImport(X11Library)]
+    private static partial int XDisplayHeight(nint display, int screen);
 }

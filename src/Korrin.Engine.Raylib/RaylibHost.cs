@@ -42,14 +42,15 @@ public sealed class RaylibHost : IDisposable
             return true;
         }
 
-        if (!DisplayProbe.TryReach(out error))
+        if (!DisplayProbe.TryReach(out error, out (int Width, int Height) screen))
         {
             return false;
         }
 
         Raylib_cs.Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
-        int width = Math.Max(1, _options.Width);
-        int height = Math.Max(1, _options.Height);
+
+        // The X screen bounds the window before it exists, so no surface is ever made larger than it.
+        (int width, int height) = WindowSize.Fit(_options.Width, _options.Height, screen.Width, screen.Height, out string note);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
         Raylib_cs.Raylib.InitWindow(width, height, _options.Title);
@@ -70,7 +71,13 @@ public sealed class RaylibHost : IDisposable
 
         // Escape belongs to the game, not to closing the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib_cs.Raylib.SetWindowMinSize(160, 160);
+        Raylib_cs.Raylib.SetWindowMinSize(RaylibHostOptions.MinSize, RaylibHostOptions.MinSize);
+        note = FitMonitor((width, height), screen, note);
+        if (note.Length > 0)
+        {
+            DebugLog.Log(note);
+        }
+
         if (_options.Fullscreen)
         {
             Raylib_cs.Raylib.ToggleBorderlessWindowed();
@@ -154,6 +161,25 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.CloseWindow();
         _open = false;
     }
+
+    /// <summary>The X screen may span several monitors; the window must fit the one it opened on.</summary>
+    private string FitMonitor((int Width, int Height) opened, (int Width, int Height) screen, string note)
+    {
+        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        int monitorWidth = Known(Raylib_cs.Raylib.GetMonitorWidth(monitor), screen.Width);
+        int monitorHeight = Known(Raylib_cs.Raylib.GetMonitorHeight(monitor), screen.Height);
+        (int w, int h) = WindowSize.Fit(_options.Width, _options.Height, monitorWidth, monitorHeight, out string monitorNote);
+        if ((w, h) == opened)
+        {
+            return note;
+        }
+
+        Raylib_cs.Raylib.SetWindowSize(w, h);
+        return monitorNote;
+    }
+
+    /// <summary>The smaller of two sizes where each may be unknown (0).</summary>
+    private static int Known(int a, int b) => a <= 0 ? b : b <= 0 ? a : Math.Min(a, b);
 
     private static string DisplayName()
     {
