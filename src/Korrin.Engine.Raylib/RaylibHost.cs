@@ -13,6 +13,7 @@ public sealed class RaylibHost : IDisposable
 
     private readonly RaylibHostOptions _options;
     private bool _open;
+    private volatile bool _stopRequested;
 
     public RaylibHost(RaylibHostOptions options)
     {
@@ -88,7 +89,13 @@ public sealed class RaylibHost : IDisposable
         return true;
     }
 
-    /// <summary>Runs the world until the window closes or the frame limit is reached.</summary>
+    /// <summary>
+    /// Ends <see cref="Run"/> before its next frame, as closing the window does. Safe from any thread,
+    /// such as a signal handler's.
+    /// </summary>
+    public void RequestStop() => _stopRequested = true;
+
+    /// <summary>Runs the world until the window closes, the frame limit is reached or a stop is requested.</summary>
     public void Run(GameWorld world)
     {
         if (!_open)
@@ -101,7 +108,7 @@ public sealed class RaylibHost : IDisposable
         ScreenshotSaved = _options.ScreenshotPath is null;
         int appliedFrameRate = int.MinValue;
         bool wasHidden = false;
-        while (!Raylib_cs.Raylib.WindowShouldClose())
+        while (!_stopRequested && !Raylib_cs.Raylib.WindowShouldClose())
         {
             if (_options.FrameLimit > 0 && FramesRun >= _options.FrameLimit)
             {
