@@ -126,7 +126,8 @@ public static class Program
         var world = new GameWorld(new StopwatchClock(), game.Seed);
         world.Graphics = host.Graphics;
         world.Settings = new JsonFileSettingsStore(settingsDirectory, DebugLog.Log);
-        using IAudioOutput audio = RaylibAudio.Create(DebugLog.Log);
+        // The sound device opens while the game already draws: a sound server that hangs must not hold the window.
+        using IAudioOutput audio = RaylibAudio.Start(DebugLog.Log);
         world.Audio = audio;
         KorrinGame.Boot(world, game);
         host.Run(world);
