@@ -90,6 +90,7 @@ public static class Program
 
     private static int RunWindow(DesktopOptions options, CancellationToken stop)
     {
+        // Asked before anything is written, so a run that cannot start leaves the trace file as it was.
         if (!DisplayProbe.TryReach(out string problem))
         {
             DebugLog.Log(problem + " " + NoDisplayLine);
@@ -105,11 +106,11 @@ public static class Program
 
         using (trace)
         {
-            return PlayInWindow(options, trace, stop);
+            return PlayInWindow(options, stop);
         }
     }
 
-    private static int PlayInWindow(DesktopOptions options, TraceWriter? trace, CancellationToken stop)
+    private static int PlayInWindow(DesktopOptions options, CancellationToken stop)
     {
         string settingsDirectory = options.SettingsDirectory ?? DesktopPaths.ConfigDirectory();
         DebugLog.Detail("Settings folder: " + settingsDirectory);
