@@ -1,187 +1,385 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Text;
+using Korrin.Engine.Raylib;
 
 namespace Korrin.Desktop;
 
-/// <summary>Reads the command line into <see cref="DesktopOptions"/>; every mistake is one line that says which.</summary>
+/// <summary>
+/// The program's options, read by System.CommandLine. Each option is declared once here, with its range;
+/// the help, the errors and the README's table come from these declarations. Every mistake is one line.
+/// </summary>
 public static class CommandLine
 {
-    public const string Usage =
-        "Usage: Korrin.Desktop [--width N] [--height N] [--fullscreen] [--seed N] [--settings-dir DIR] [--frames N] " +
-        "[--screenshot FILE] [--headless] [--autoplay] [--trace FILE] [--no-ads] [--verbose] [--help]";
+    public const int ExitDone = 0;
+    public const int ExitScreenshotFailed = 1;
+    public const int ExitCannotStart = 2;
 
-    public const string Help =
-        "Korrin, an arcade puzzle game.\n" +
-        Usage + "\n" +
-        "\n" +
-        "  --width N          window width in pixels (default 540)\n" +
-        "  --height N         window height in pixels (default 960)\n" +
-        "  --fullscreen       start in a borderless full-screen window (F11 toggles)\n" +
-        "  --seed N           seed of the game's random source, to replay a game\n" +
-        "  --settings-dir DIR keep the settings file in DIR instead of the user's config folder\n" +
-        "  --frames N         run N frames, then exit\n" +
-        "  --screenshot FILE  with --frames: save the last frame as a PNG\n" +
-        "  --headless         run without a window and print a summary line (frames default to 600;\n                     settings stay in memory unless --settings-dir is given)\n" +
-        "  --autoplay         let the game play itself\n" +
-        "  --trace FILE       write a trace of the game to FILE\n" +
-        "  --no-ads           run without the advertising service\n" +
-        "  --verbose          show more in the log\n" +
-        "  --help             show this text\n";
+    private static readonly Option<int?> Width = WindowSide("--width", "width", RaylibHostOptions.DefaultWidth);
+
+    private static readonly Option<int?> Height = WindowSide("--height", "height", RaylibHostOptions.DefaultHeight);
+
+    private static readonly Option<bool> Fullscreen = Flag("--fullscreen", "borderless full-screen window (F11 switches it)");
+
+    private static readonly Option<int?> Seed = Number(
+        "--seed", int.MinValue, int.MaxValue, "seed of the game's one random source, to replay a game");
+
+    private static readonly Option<string?> SettingsDirectory = Text("--settings-dir", "DIR", "keep the settings file in DIR");
+
+    private static readonly Option<int?> Frames = Number("--frames", 1, int.MaxValue, "run N frames, then exit");
+
+    private static readonly Option<string?> Screenshot = Text("--screenshot", "FILE", "with --frames: save the last frame as a PNG (FILE ends in .png)");
+
+    private static readonly Option<bool> Headless = Flag(
+        "--headless",
+        "no window: run the game loop for --frames frames (default " + HeadlessSession.DefaultFrames.ToString(CultureInfo.InvariantCulture) +
+        ") and print a summary as the last line; settings stay in memory unless --settings-dir is given");
+
+    private static readonly Option<bool> Autoplay = Flag(
+        "--autoplay", "the game plays itself through the same pointer events a player makes, restarting after each death");
+
+    private static readonly Option<string?> Trace = Text(
+        "--trace", "FILE", "one JSON line per finished shot and per zoom (the field before and after, the drop point, the ball), written as it happens");
+
+    private static readonly Option<bool> NoAds = Flag("--no-ads", "run without the advertising service");
+
+    private static readonly Option<bool> Verbose = Flag("--verbose", "more in the log");
+
+    private static readonly HelpOption HelpFlag = new("--help", "-h") { Description = "show this help" };
+
+    /// <summary>The parser, with every option the program takes.</summary>
+    public static RootCommand Command { get; } = Build();
+
+    /// <summary>The text of --help: the options from the parser, then the keys, the files and the exit codes.</summary>
+    public static string Help()
+    {
+        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        using (var options = new StringWriter(CultureInfo.InvariantCulture))
+        {
+            Command.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = options });
+            text.Write(options.ToString().TrimEnd());
+            text.Write('\n');
+        }
+
+        text.Write(Keys);
+        text.Write(Files());
+        text.Write(ExitCodes);
+        return text.ToString();
+    }
 
     /// <summary>Parses <paramref name="args"/>; on a mistake returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
         options = new DesktopOptions();
         error = "";
-        for (int i = 0; i < args.Count; i++)
+        ParseResult result = Command.Parse(args);
+        if (result.GetResult(HelpFlag) is not null)
         {
-            string arg = args[i];
-            string name = arg;
-            string? inlineValue = null;
-            int equals = arg.IndexOf('=', StringComparison.Ordinal);
-            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
-            {
-                name = arg[..equals];
-                inlineValue = arg[(equals + 1)..];
-            }
-
-            switch (name)
-            {
-                case "--help" or "-h":
-                    options.Help = true;
-                    break;
-                case "--fullscreen":
-                    options.Fullscreen = true;
-                    break;
-                case "--headless":
-                    options.Headless = true;
-                    break;
-                case "--autoplay":
-                    options.Autoplay = true;
-                    break;
-                case "--no-ads":
-                    options.NoAds = true;
-                    break;
-                case "--verbose":
-                    options.Verbose = true;
-                    break;
-                case "--width":
-                case "--height":
-                case "--frames":
-                    if (!TakeValue(args, ref i, name, inlineValue, out string text, out error))
-                    {
-                        return false;
-                    }
-
-                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1)
-                    {
-                        error = name + " needs a whole number of at least 1, not '" + text + "'.";
-                        return false;
-                    }
-
-                    if (name == "--width")
-                    {
-                        options.Width = count;
-                    }
-                    else if (name == "--height")
-                    {
-                        options.Height = count;
-                    }
-                    else
-                    {
-                        options.Frames = count;
-                    }
-
-                    break;
-                case "--seed":
-                    if (!TakeValue(args, ref i, name, inlineValue, out string seedText, out error))
-                    {
-                        return false;
-                    }
-
-                    if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
-                    {
-                        error = "--seed needs a whole number, not '" + seedText + "'.";
-                        return false;
-                    }
-
-                    options.Seed = seed;
-                    break;
-                case "--settings-dir":
-                case "--screenshot":
-                case "--trace":
-                    if (!TakeValue(args, ref i, name, inlineValue, out string path, out error))
-                    {
-                        return false;
-                    }
-
-                    if (name == "--settings-dir")
-                    {
-                        options.SettingsDirectory = path;
-                    }
-                    else if (name == "--screenshot")
-                    {
-                        options.ScreenshotPath = path;
-                    }
-                    else
-                    {
-                        options.TracePath = path;
-                    }
-
-                    break;
-                default:
-                    error = arg.StartsWith('-') ? "Unknown option " + arg + "." : "Unexpected argument " + arg + ".";
-                    return false;
-            }
-
-            if (inlineValue is not null && !TakesValue(name))
-            {
-                error = name + " takes no value.";
-                return false;
-            }
+            // Someone asking for help gets it, whatever else is on the line.
+            options.Help = true;
+            return true;
         }
 
-        if (options.ScreenshotPath is not null && options.Frames is null)
+        if (result.Errors.Count > 0)
         {
-            error = "--screenshot needs --frames, to know which frame to save.";
+            error = FlagWithValue(args) ?? Describe(result, args);
             return false;
         }
 
-        if (options.ScreenshotPath is not null && options.Headless)
-        {
-            error = "--screenshot needs a window; it cannot go with --headless.";
-            return false;
-        }
-
-        return true;
+        options.Width = result.GetValue(Width) ?? RaylibHostOptions.DefaultWidth;
+        options.Height = result.GetValue(Height) ?? RaylibHostOptions.DefaultHeight;
+        options.Fullscreen = result.GetValue(Fullscreen);
+        options.Seed = result.GetValue(Seed);
+        options.SettingsDirectory = result.GetValue(SettingsDirectory);
+        options.Frames = result.GetValue(Frames);
+        options.ScreenshotPath = result.GetValue(Screenshot);
+        options.Headless = result.GetValue(Headless);
+        options.Autoplay = result.GetValue(Autoplay);
+        options.TracePath = result.GetValue(Trace);
+        options.NoAds = result.GetValue(NoAds);
+        options.Verbose = result.GetValue(Verbose);
+        error = CheckTogether(options) ?? "";
+        return error.Length == 0;
     }
 
-    private static bool TakesValue(string name) =>
-        name is "--width" or "--height" or "--frames" or "--seed" or "--settings-dir" or "--screenshot" or "--trace";
-
-    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inlineValue, out string value, out string error)
+    private static string? CheckTogether(DesktopOptions options)
     {
-        error = "";
-        if (inlineValue is not null)
+        if (options.ScreenshotPath is not { } shot)
         {
-            value = inlineValue;
-        }
-        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-        {
-            value = args[++i];
-        }
-        else
-        {
-            value = "";
-            error = name + " needs a value.";
-            return false;
+            return null;
         }
 
-        if (value.Length == 0)
+        if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
-            error = name + " needs a value.";
-            return false;
+            return "--screenshot saves a PNG: the file name must end in .png, not '" + shot + "'.";
         }
 
-        return true;
+        if (options.Frames is null)
+        {
+            return "--screenshot needs --frames, to know which frame to save.";
+        }
+
+        return options.Headless ? "--screenshot needs a window; it cannot go with --headless." : null;
     }
+
+    private static RootCommand Build()
+    {
+        var root = new RootCommand("Korrin, an arcade puzzle game: cut the field down without touching the ball.")
+        {
+            Width, Height, Fullscreen, Seed, SettingsDirectory, Frames, Screenshot, Headless, Autoplay, Trace, NoAds, Verbose,
+        };
+
+        // The stock help answers to -?, /h and /? as well, and a version option comes with it; this program
+        // keeps to the options it documents.
+        for (int i = root.Options.Count - 1; i >= 0; i--)
+        {
+            if (root.Options[i] is HelpOption or VersionOption)
+            {
+                root.Options.RemoveAt(i);
+            }
+        }
+
+        root.Options.Add(HelpFlag);
+
+        // No wrapping, so a description reads the same in the help as in the README.
+        if (HelpFlag.Action is HelpAction help)
+        {
+            help.MaxWidth = int.MaxValue;
+        }
+
+        return root;
+    }
+
+    private static Option<int?> WindowSide(string name, string side, int fallback) => new(name)
+    {
+        HelpName = "N",
+        Description = "window " + side + " in pixels, " + Range(RaylibHostOptions.MinSize, RaylibHostOptions.MaxSize) +
+            " (default " + fallback.ToString(CultureInfo.InvariantCulture) + "), made smaller where the monitor is smaller",
+        CustomParser = r => WholeNumber(r, RaylibHostOptions.MinSize, RaylibHostOptions.MaxSize),
+    };
+
+    private static Option<int?> Number(string name, int min, int max, string description) => new(name)
+    {
+        HelpName = "N",
+        Description = description + " (N from " + Range(min, max) + ")",
+        CustomParser = r => WholeNumber(r, min, max),
+    };
+
+    private static Option<string?> Text(string name, string helpName, string description) => new(name)
+    {
+        HelpName = helpName,
+        Description = description,
+        CustomParser = r =>
+        {
+            string value = r.Tokens[0].Value;
+            if (value.Length == 0 || IsOption(value))
+            {
+                r.AddError(OptionName(r) + " needs a value (" + helpName + ").");
+                return null;
+            }
+
+            return value;
+        },
+    };
+
+    private static Option<bool> Flag(string name, string description) => new(name)
+    {
+        Description = description,
+        Arity = ArgumentArity.Zero,
+    };
+
+    private static string Range(int min, int max) =>
+        min.ToString(CultureInfo.InvariantCulture) + " to " + max.ToString(CultureInfo.InvariantCulture);
+
+    private static int? WholeNumber(ArgumentResult r, int min, int max)
+    {
+        string text = r.Tokens[0].Value;
+        if (IsOption(text))
+        {
+            r.AddError(OptionName(r) + " needs a value (N).");
+            return null;
+        }
+
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value >= min && value <= max)
+        {
+            return value;
+        }
+
+        r.AddError(OptionName(r) + " needs a whole number from " + Range(min, max) + ", not '" + text + "'.");
+        return null;
+    }
+
+    private static string OptionName(ArgumentResult r) => r.Parent is OptionResult option ? option.Option.Name : r.Argument.Name;
+
+    private static bool IsOption(string token) => Find(token) is not null;
+
+    private static Option? Find(string token)
+    {
+        foreach (Option option in Command.Options)
+        {
+            if (option.Name == token || option.Aliases.Contains(token))
+            {
+                return option;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The parser would read <c>--fullscreen=yes</c> as a flag and a stray word; say what is wrong instead.</summary>
+    private static string? FlagWithValue(IReadOnlyList<string> args)
+    {
+        foreach (string arg in args)
+        {
+            if (arg == "--")
+            {
+                return null;
+            }
+
+            int equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (equals > 0 && Find(arg[..equals]) is { Arity.MaximumNumberOfValues: 0 })
+            {
+                return arg[..equals] + " takes no value.";
+            }
+        }
+
+        return null;
+    }
+
+    private static string Describe(ParseResult result, IReadOnlyList<string> args)
+    {
+        // A mistake in an option's value explains a stray word after it, so it is told first.
+        foreach (ParseError e in result.Errors)
+        {
+            if (e.SymbolResult is OptionResult option)
+            {
+                return option.Tokens.Count switch
+                {
+                    0 => option.Option.Name + " needs a value (" + option.Option.HelpName + ").",
+                    1 => e.Message,
+                    _ => option.Option.Name + " is given more than once.",
+                };
+            }
+
+            if (e.SymbolResult is ArgumentResult)
+            {
+                return e.Message;
+            }
+        }
+
+        if (result.UnmatchedTokens.Count == 0)
+        {
+            return result.Errors[0].Message;
+        }
+
+        string token = result.UnmatchedTokens[0];
+        int dashes = IndexOf(args, "--");
+        if (dashes >= 0 && IndexOf(args, token, dashes + 1) > dashes)
+        {
+            return "Unexpected argument '" + token + "' after --: Korrin takes options only. " + SeeHelp;
+        }
+
+        if (token.StartsWith('-') && token.Length > 1)
+        {
+            string? near = Nearest(token);
+            return "Unknown option " + token + (near is null ? "." : ": did you mean " + near + "?") + " " + SeeHelp;
+        }
+
+        return "Unexpected argument '" + token + "': the options all start with --. " + SeeHelp;
+    }
+
+    private static int IndexOf(IReadOnlyList<string> args, string value, int from = 0)
+    {
+        for (int i = from; i < args.Count; i++)
+        {
+            if (args[i] == value)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private const string SeeHelp = "Korrin.Desktop --help lists the options.";
+
+    /// <summary>The option a mistyped one most likely meant: a few letters off, or the start of its name.</summary>
+    private static string? Nearest(string token)
+    {
+        string? best = null;
+        int bestDistance = int.MaxValue;
+        foreach (Option option in Command.Options)
+        {
+            if (option.Hidden)
+            {
+                continue;
+            }
+
+            int distance = option.Name.StartsWith(token, StringComparison.Ordinal) ? 0 : EditDistance(token, option.Name);
+            if (distance < bestDistance)
+            {
+                best = option.Name;
+                bestDistance = distance;
+            }
+        }
+
+        return bestDistance <= Math.Max(2, token.Length / 4) ? best : null;
+    }
+
+    /// <summary>Letters added, removed, changed or swapped with a neighbour, the usual slips of typing.</summary>
+    private static int EditDistance(string a, string b)
+    {
+        var d = new int[a.Length + 1, b.Length + 1];
+        for (int i = 0; i <= a.Length; i++)
+        {
+            d[i, 0] = i;
+        }
+
+        for (int j = 0; j <= b.Length; j++)
+        {
+            d[0, j] = j;
+        }
+
+        for (int i = 1; i <= a.Length; i++)
+        {
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int cost = a[i - 1] == b[j - 1] ? 0 : 1;
+                d[i, j] = Math.Min(Math.Min(d[i - 1, j] + 1, d[i, j - 1] + 1), d[i - 1, j - 1] + cost);
+                if (i > 1 && j > 1 && a[i - 1] == b[j - 2] && a[i - 2] == b[j - 1])
+                {
+                    d[i, j] = Math.Min(d[i, j], d[i - 2, j - 2] + 1);
+                }
+            }
+        }
+
+        return d[a.Length, b.Length];
+    }
+
+    private const string Keys =
+        "\nKeys:\n" +
+        "  click the field, Space or Enter  start a game, and the next one after a game over\n" +
+        "  drag the marker onto the field   cut; a tap on the marker turns its direction\n" +
+        "  M                                music on or off (remembered)\n" +
+        "  S                                sound effects on or off (remembered)\n" +
+        "  F11                              full-screen window on or off\n";
+
+    private static string Files()
+    {
+        var text = new StringBuilder();
+        text.Append("\nFiles:\n");
+        text.Append("  settings  ").Append(Path.Combine(DesktopPaths.ConfigDirectory(), JsonFileSettingsStore.FileName))
+            .Append(" ($XDG_CONFIG_HOME/korrin, else ~/.config/korrin; --settings-dir DIR puts it in DIR)\n");
+        text.Append("  log       ").Append(Path.Combine(DesktopPaths.StateDirectory(), FileLogSink.FileName))
+            .Append(" ($XDG_STATE_HOME/korrin, else ~/.local/state/korrin), and standard error\n");
+        return text.ToString();
+    }
+
+    private const string ExitCodes =
+        "\nExit codes:\n" +
+        "  0  the game ended: the window was closed, the --frames were run, or SIGTERM or SIGINT stopped it\n" +
+        "  1  the screenshot could not be written\n" +
+        "  2  the game could not start: a mistake on the command line, no display, or a trace file that cannot be written\n";
 }

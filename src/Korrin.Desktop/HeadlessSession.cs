@@ -1,3 +1,5 @@
+using System.Threading;
+
 namespace Korrin.Desktop;
 
 /// <summary>Runs the game with no window on a stepped clock and sums the run up in one line.</summary>
@@ -5,7 +7,7 @@ public static class HeadlessSession
 {
     public const int DefaultFrames = 600;
 
-    /// <summary>Runs <paramref name="frames"/> frames and returns the summary line.</summary>
-    public static string Run(GameOptions options, int frames, ISettingsStore? settings = null) =>
-        HeadlessRun.Run(options, frames, settings).Summary();
+    /// <summary>Runs <paramref name="frames"/> frames, or until <paramref name="stop"/> is cancelled, and returns the summary line.</summary>
+    public static string Run(GameOptions options, int frames, ISettingsStore? settings = null, CancellationToken stop = default) =>
+        HeadlessRun.Run(options, frames, settings, stopRequested: () => stop.IsCancellationRequested).Summary();
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Threading;
 using Korrin.Engine.Raylib;
 
 namespace Korrin.Desktop;
@@ -12,14 +14,14 @@ public static class Program
     {
         if (!CommandLine.TryParse(args, out DesktopOptions options, out string error))
         {
-            Console.Error.WriteLine(error + " " + CommandLine.Usage);
-            return 2;
+            Console.Error.WriteLine(error);
+            return CommandLine.ExitCannotStart;
         }
 
         if (options.Help)
         {
-            Console.Out.Write(CommandLine.Help);
-            return 0;
+            Console.Out.Write(CommandLine.Help());
+            return CommandLine.ExitDone;
         }
 
         DebugLog.Verbose = options.Verbose;
@@ -34,9 +36,14 @@ public static class Program
             DebugLog.AddSink(file);
         }
 
+        // A logout, kill or a service manager (SIGTERM) and Ctrl+C (SIGINT) end the run as closing the
+        // window does: the loop stops, settings are saved, files are closed and the exit code is 0.
+        using var stop = new CancellationTokenSource();
+        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, stop));
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, stop));
         try
         {
-            return options.Headless ? RunHeadless(options) : RunWindow(options);
+            return options.Headless ? RunHeadless(options, stop.Token) : RunWindow(options, stop.Token);
         }
         finally
         {
@@ -45,27 +52,66 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(DesktopOptions options)
+    private static void Stop(PosixSignalContext signal, CancellationTokenSource stop)
     {
+        // A second signal while the first is handled ends the process the usual way, in case the loop is stuck.
+        if (stop.IsCancellationRequested)
+        {
+            return;
+        }
+
+        signal.Cancel = true;
+        stop.Cancel();
+    }
+
+    private static int RunHeadless(DesktopOptions options, CancellationToken stop)
+    {
+        if (options.TracePath is { } tracePath)
+        {
+            // The run opens the trace itself; a file that cannot be written is found here, before the run.
+            using TraceWriter? trace = TraceWriter.TryOpen(tracePath, out string traceError);
+            if (trace is null)
+            {
+                DebugLog.Log(traceError);
+                return CommandLine.ExitCannotStart;
+            }
+        }
+
         // Without a settings folder a headless run keeps its settings in memory, so a self-playing run
         // never touches the player's best score.
         ISettingsStore? settings = options.SettingsDirectory is { } dir ? StoredSettings.OpenFile(dir, DebugLog.Log) : null;
-        string summary = HeadlessSession.Run(options.ToGameOptions(), options.Frames ?? HeadlessSession.DefaultFrames, settings);
+        string summary = HeadlessSession.Run(options.ToGameOptions(), options.Frames ?? HeadlessSession.DefaultFrames, settings, stop);
         settings?.Save();
 
         // The summary is the last line, for scripts that read it.
         Console.Out.WriteLine(summary);
-        return 0;
+        return CommandLine.ExitDone;
     }
 
-    private static int RunWindow(DesktopOptions options)
+    private static int RunWindow(DesktopOptions options, CancellationToken stop)
     {
-        if (!RaylibHost.HasDisplay())
+        // Asked before anything is written, so a run that cannot start leaves the trace file as it was.
+        if (!DisplayProbe.TryReach(out string problem))
         {
-            DebugLog.Log(NoDisplayLine);
-            return 2;
+            DebugLog.Log(problem + " " + NoDisplayLine);
+            return CommandLine.ExitCannotStart;
         }
 
+        TraceWriter? trace = null;
+        if (options.TracePath is { } tracePath && (trace = TraceWriter.TryOpen(tracePath, out string traceError)) is null)
+        {
+            DebugLog.Log(traceError);
+            return CommandLine.ExitCannotStart;
+        }
+
+        using (trace)
+        {
+            return PlayInWindow(options, stop);
+        }
+    }
+
+    private static int PlayInWindow(DesktopOptions options, CancellationToken stop)
+    {
         string settingsDirectory = options.SettingsDirectory ?? DesktopPaths.ConfigDirectory();
         DebugLog.Detail("Settings folder: " + settingsDirectory);
 
@@ -73,21 +119,22 @@ public static class Program
         if (!host.TryOpen(out string error))
         {
             DebugLog.Log(error + " Run Korrin in a desktop session, or under xvfb-run.");
-            return 2;
+            return CommandLine.ExitCannotStart;
         }
 
+        using CancellationTokenRegistration stopping = stop.Register(host.RequestStop);
         GameOptions game = options.ToGameOptions();
         var world = new GameWorld(new StopwatchClock(), game.Seed);
         world.Graphics = host.Graphics;
         world.Settings = StoredSettings.OpenFile(settingsDirectory, DebugLog.Log);
-        using IAudioOutput audio = RaylibAudio.Create(DebugLog.Log);
+        // The sound device opens while the game already draws: a sound server that hangs must not hold the window.
+        using IAudioOutput audio = RaylibAudio.Start(DebugLog.Log);
         world.Audio = audio;
-        using TraceWriter? trace = TraceWriter.TryOpen(game.TracePath);
         KorrinGame.Boot(world, game);
         host.Run(world);
 
         // The store writes on each change; this catches anything still pending when the window closes.
         world.Settings.Save();
-        return host.ScreenshotSaved ? 0 : 1;
+        return host.ScreenshotSaved ? CommandLine.ExitDone : CommandLine.ExitScreenshotFailed;
     }
 }

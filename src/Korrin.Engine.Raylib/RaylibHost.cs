@@ -13,6 +13,7 @@ public sealed class RaylibHost : IDisposable
 
     private readonly RaylibHostOptions _options;
     private bool _open;
+    private volatile bool _stopRequested;
 
     public RaylibHost(RaylibHostOptions options)
     {
@@ -33,11 +34,6 @@ public sealed class RaylibHost : IDisposable
     /// <summary>True when the last run saved its screenshot (or was not asked to).</summary>
     public bool ScreenshotSaved { get; private set; } = true;
 
-    /// <summary>True when the environment names a display a window could open on.</summary>
-    public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
     /// <summary>Opens the window; on failure returns false with one line that says why, and nothing is left open.</summary>
     public bool TryOpen(out string error)
     {
@@ -47,15 +43,15 @@ public sealed class RaylibHost : IDisposable
             return true;
         }
 
-        if (!HasDisplay())
+        if (!DisplayProbe.TryReach(out error, out (int Width, int Height) screen))
         {
-            error = "No display: neither DISPLAY nor WAYLAND_DISPLAY is set.";
             return false;
         }
 
         Raylib_cs.Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
-        int width = Math.Max(1, _options.Width);
-        int height = Math.Max(1, _options.Height);
+
+        // The X screen bounds the window before it exists, so no surface is ever made larger than it.
+        (int width, int height) = WindowSize.Fit(_options.Width, _options.Height, screen.Width, screen.Height, out string note);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
         Raylib_cs.Raylib.InitWindow(width, height, _options.Title);
@@ -76,7 +72,13 @@ public sealed class RaylibHost : IDisposable
 
         // Escape belongs to the game, not to closing the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib_cs.Raylib.SetWindowMinSize(160, 160);
+        Raylib_cs.Raylib.SetWindowMinSize(RaylibHostOptions.MinSize, RaylibHostOptions.MinSize);
+        note = FitMonitor((width, height), screen, note);
+        if (note.Length > 0)
+        {
+            DebugLog.Log(note);
+        }
+
         if (_options.Fullscreen)
         {
             Raylib_cs.Raylib.ToggleBorderlessWindowed();
@@ -92,7 +94,13 @@ public sealed class RaylibHost : IDisposable
         return true;
     }
 
-    /// <summary>Runs the world until the window closes or the frame limit is reached.</summary>
+    /// <summary>
+    /// Ends <see cref="Run"/> before its next frame, as closing the window does. Safe from any thread,
+    /// such as a signal handler's.
+    /// </summary>
+    public void RequestStop() => _stopRequested = true;
+
+    /// <summary>Runs the world until the window closes, the frame limit is reached or a stop is requested.</summary>
     public void Run(GameWorld world)
     {
         if (!_open)
@@ -105,7 +113,7 @@ public sealed class RaylibHost : IDisposable
         ScreenshotSaved = _options.ScreenshotPath is null;
         int appliedFrameRate = int.MinValue;
         bool wasHidden = false;
-        while (!Raylib_cs.Raylib.WindowShouldClose())
+        while (!_stopRequested && !Raylib_cs.Raylib.WindowShouldClose())
         {
             if (_options.FrameLimit > 0 && FramesRun >= _options.FrameLimit)
             {
@@ -166,6 +174,25 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.CloseWindow();
         _open = false;
     }
+
+    /// <summary>The X screen may span several monitors; the window must fit the one it opened on.</summary>
+    private string FitMonitor((int Width, int Height) opened, (int Width, int Height) screen, string note)
+    {
+        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        int monitorWidth = Known(Raylib_cs.Raylib.GetMonitorWidth(monitor), screen.Width);
+        int monitorHeight = Known(Raylib_cs.Raylib.GetMonitorHeight(monitor), screen.Height);
+        (int w, int h) = WindowSize.Fit(_options.Width, _options.Height, monitorWidth, monitorHeight, out string monitorNote);
+        if ((w, h) == opened)
+        {
+            return note;
+        }
+
+        Raylib_cs.Raylib.SetWindowSize(w, h);
+        return monitorNote;
+    }
+
+    /// <summary>The smaller of two sizes where each may be unknown (0).</summary>
+    private static int Known(int a, int b) => a <= 0 ? b : b <= 0 ? a : Math.Min(a, b);
 
     private static string DisplayName()
     {

@@ -6,6 +6,12 @@ public sealed class RaylibHostOptions
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>The smallest window side the game lays out in.</summary>
+    public const int MinSize = 160;
+
+    /// <summary>The largest window side; past this X and the GL drivers wrap or refuse sizes.</summary>
+    public const int MaxSize = 16384;
+
     public string Title { get; set; } = "Korrin";
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;

@@ -6,7 +6,9 @@ namespace Korrin;
 /// <summary>The game loop on the headless backend for a number of frames, with its one-line summary.</summary>
 public static class HeadlessRun
 {
-    public static RunResult Run(GameOptions options, int frames, ISettingsStore? settings = null, Action<HeadlessHost>? beforeFrames = null)
+    /// <summary>Runs <paramref name="frames"/> frames, or fewer once <paramref name="stopRequested"/> says so; the result counts those run.</summary>
+    public static RunResult Run(
+        GameOptions options, int frames, ISettingsStore? settings = null, Action<HeadlessHost>? beforeFrames = null, Func<bool>? stopRequested = null)
     {
         GameStatics.Reset();
         var host = new HeadlessHost(options.Seed);
@@ -19,7 +21,8 @@ public static class HeadlessRun
 
         long allocStart = GC.GetAllocatedBytesForCurrentThread();
         var wall = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++)
+        int run = 0;
+        for (int i = 0; i < frames && stopRequested?.Invoke() != true; i++, run++)
         {
             host.Frame();
             string? failure = probe.Check();
@@ -33,10 +36,10 @@ public static class HeadlessRun
         wall.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         return new RunResult(
-            frames,
+            run,
             GameManager.Instance?.GameState ?? GameState.Prepare,
-            frames / Math.Max(wall.Elapsed.TotalSeconds, 1e-9),
-            frames == 0 ? 0 : allocated / (double)frames,
+            run / Math.Max(wall.Elapsed.TotalSeconds, 1e-9),
+            run == 0 ? 0 : allocated / (double)run,
             stats.Games,
             stats.Shots,
             stats.Cuts,

@@ -8,6 +8,7 @@ namespace Korrin;
 public sealed class TraceWriter : IDisposable
 {
     private readonly TextWriter _out;
+    private bool _broken;
 
     public TraceWriter(TextWriter output)
     {
@@ -24,13 +25,32 @@ public sealed class TraceWriter : IDisposable
             return null;
         }
 
+        TraceWriter? writer = TryOpen(path, out string error);
+        if (writer is null)
+        {
+            DebugLog.Log(error);
+        }
+
+        return writer;
+    }
+
+    /// <summary>A writer on <paramref name="path"/> (its folder made if need be), or null with one line that says why not.</summary>
+    public static TraceWriter? TryOpen(string path, out string error)
+    {
         try
         {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            error = "";
             return new TraceWriter(new StreamWriter(path));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            DebugLog.Log("Cannot write the trace to " + path + ": " + e.Message);
+            error = "Cannot write the trace to " + path + ": " + e.Message;
             return null;
         }
     }
@@ -76,9 +96,30 @@ public sealed class TraceWriter : IDisposable
         return sb.ToString();
     }
 
-    private void OnShot(ShotRecord shot) => _out.WriteLine(ShotLine(shot));
+    private void OnShot(ShotRecord shot) => Write(ShotLine(shot));
 
-    private void OnZoom(ZoomRecord zoom) => _out.WriteLine(ZoomLine(zoom));
+    private void OnZoom(ZoomRecord zoom) => Write(ZoomLine(zoom));
+
+    /// <summary>Each line reaches the file as it happens, so a run that is killed keeps what it traced.</summary>
+    private void Write(string line)
+    {
+        if (_broken)
+        {
+            return;
+        }
+
+        try
+        {
+            _out.WriteLine(line);
+            _out.Flush();
+        }
+        catch (IOException e)
+        {
+            // A full disk ends the trace, not the game.
+            _broken = true;
+            DebugLog.Log("The trace stopped: " + e.Message);
+        }
+    }
 
     private static void Ring(StringBuilder sb, Vec2[] ring)
     {

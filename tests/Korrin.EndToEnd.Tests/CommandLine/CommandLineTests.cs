@@ -13,6 +13,10 @@ public sealed class CommandLineTests
             "720x1280 fullscreen=True seed=-42 frames=9 shot=a/b.png headless=False autoplay=True trace=t.txt ads=False verbose=True settings=/tmp/s"
         },
         { ["--width=300", "--frames=5", "--headless"], "300x960 fullscreen=False seed=- frames=5 shot=- headless=True autoplay=False trace=- ads=True verbose=False settings=-" },
+        {
+            ["--width", "160", "--height=16384", "--seed=-2147483648", "--frames", "2147483647", "--screenshot", "Shot.PNG", "--"],
+            "160x16384 fullscreen=False seed=-2147483648 frames=2147483647 shot=Shot.PNG headless=False autoplay=False trace=- ads=True verbose=False settings=-"
+        },
     };
 
     public static TheoryData<string[], string> Refused => new()
@@ -28,6 +32,18 @@ public sealed class CommandLineTests
         { ["--fullscreen=yes"], "--fullscreen takes no value" },
         { ["--screenshot", "a.png"], "--frames" },
         { ["--headless", "--frames", "3", "--screenshot", "a.png"], "--headless" },
+        { ["--frames", "99999999999999"], "--frames needs a whole number from 1 to 2147483647, not '99999999999999'" },
+        { ["--width", "100000"], "--width needs a whole number from 160 to 16384" },
+        { ["--height", "159"], "--height needs a whole number from 160 to 16384" },
+        { ["--seed", "2147483648"], "--seed needs a whole number from -2147483648 to 2147483647" },
+        { ["--wdith", "300"], "Unknown option --wdith: did you mean --width?" },
+        { ["--full"], "did you mean --fullscreen?" },
+        { ["--", "--width", "300"], "after --" },
+        { ["--width", "300", "--width", "400"], "--width is given more than once" },
+        { ["--trace", "--frames", "3"], "--trace needs a value" },
+        { ["--settings-dir="], "--settings-dir needs a value" },
+        { ["--frames", "3", "--screenshot", "shot.jpg"], "must end in .png, not 'shot.jpg'" },
+        { ["--frames", "3", "--screenshot", "png"], "must end in .png" },
     };
 
     [Theory]
@@ -59,14 +75,44 @@ public sealed class CommandLineTests
         Assert.Equal((123, true, true, "t"), (game.Seed, game.Autoplay, game.NoAds, game.TracePath));
     }
 
-    [Fact]
-    public void Help_lists_every_option_the_parser_takes()
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--frames=many", "--help")]
+    public void Help_is_asked_for_by_either_name_and_wins_over_mistakes(params string[] args)
     {
-        string[] options = ["--width", "--height", "--fullscreen", "--seed", "--settings-dir", "--frames", "--screenshot", "--headless", "--autoplay", "--trace", "--no-ads", "--verbose", "--help"];
-        foreach (string option in options)
+        Assert.True(Korrin.Desktop.CommandLine.TryParse(args, out DesktopOptions o, out string error), error);
+        Assert.True(o.Help);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_the_parser_takes_with_its_description_and_range()
+    {
+        string[] expected = ["--width", "--height", "--fullscreen", "--seed", "--settings-dir", "--frames", "--screenshot", "--headless", "--autoplay", "--trace", "--no-ads", "--verbose", "--help"];
+        string help = Korrin.Desktop.CommandLine.Help();
+        string[] lines = help.Split('\n');
+        Assert.Equal(expected.Order(), Korrin.Desktop.CommandLine.Command.Options.Select(o => o.Name).Order());
+        foreach (System.CommandLine.Option option in Korrin.Desktop.CommandLine.Command.Options)
         {
-            Assert.Contains("  " + option + " ", Korrin.Desktop.CommandLine.Help, StringComparison.Ordinal);
-            Assert.Contains("[" + option, Korrin.Desktop.CommandLine.Usage, StringComparison.Ordinal);
+            // The option and its description on one line, so neither can drift from the other.
+            Assert.Contains(lines, l => l.Contains(option.Name, StringComparison.Ordinal) && l.EndsWith(option.Description!, StringComparison.Ordinal));
         }
+
+        Assert.Contains("160 to 16384", help, StringComparison.Ordinal);
+        Assert.Contains("1 to 2147483647", help, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("Keys:", "F11")]
+    [InlineData("Files:", "settings.json")]
+    [InlineData("Files:", "korrin.log")]
+    [InlineData("Exit codes:", "  2  ")]
+    public void Help_tells_the_keys_the_files_and_the_exit_codes(string section, string mentioned)
+    {
+        string help = Korrin.Desktop.CommandLine.Help();
+        int start = help.IndexOf("\n" + section + "\n", StringComparison.Ordinal);
+        Assert.True(start >= 0, "No section " + section + " in:\n" + help);
+        int end = help.IndexOf("\n\n", start + 1, StringComparison.Ordinal);
+        Assert.Contains(mentioned, help[start..(end < 0 ? help.Length : end)], StringComparison.Ordinal);
     }
 }

@@ -12,6 +12,9 @@ public sealed class ProgramExitTests
         { ["--bogus"], "--bogus" },
         { ["--frames", "many"], "--frames" },
         { ["--screenshot", "x.png"], "--screenshot" },
+        { ["--wdith", "300"], "did you mean --width?" },
+        { ["--frames", "99999999999999"], "from 1 to 2147483647" },
+        { ["--frames", "3", "--screenshot", "x.bmp"], ".png" },
     };
 
     [Theory]
@@ -26,6 +29,24 @@ public sealed class ProgramExitTests
         string[] lines = [.. run.Stdout.Concat(run.Stderr).Where(l => l.Length > 0)];
         Assert.True(lines.Length == 1, "Expected one line. " + run.Describe());
         Assert.Contains(mentioned, lines[0], StringComparison.Ordinal);
+
+        // The line names the mistake; the whole list of options is for --help.
+        Assert.DoesNotContain("--verbose", lines[0], StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public async Task Help_goes_to_stdout_and_exits_0(string option)
+    {
+        using var home = new TempFolder();
+
+        using DesktopProcess run = await DesktopProcess.RunAsync(null, home.Path, option);
+
+        Assert.True(run.ExitCode == 0, "Exit code " + run.ExitCode + ". " + run.Describe());
+        Assert.Empty(run.Stderr);
+        Assert.Contains(run.Stdout, l => l.Contains("--screenshot <FILE>", StringComparison.Ordinal));
+        Assert.Contains("Exit codes:", run.Stdout);
     }
 
     [Fact]
