@@ -49,7 +49,7 @@ public sealed class AutoplayRecording(DisplayFixture display) : IAsyncLifetime
             display.Display, _home.Path, "--autoplay", "--seed", Seed.ToString(), "--settings-dir", SettingsDirectory, "--trace", TracePath);
 
         // The recording starts with the first drawn frame, before the self-player starts the game.
-        GameWindow window = await GameWindow.OpenAsync(display.Display);
+        GameWindow window = await GameWindow.OpenAsync(display.Display, run);
         var clock = Stopwatch.StartNew();
         TimeSpan? scoredAt = null;
         while (!run.HasExited && clock.Elapsed < ScoreTimeout && (scoredAt is null || clock.Elapsed - scoredAt < AfterScore))

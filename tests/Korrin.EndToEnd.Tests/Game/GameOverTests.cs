@@ -26,7 +26,7 @@ public sealed class GameOverTests(DisplayFixture display)
         string tracePath = home.File("trace.jsonl");
         using DesktopProcess run = DesktopProcess.Start(
             display.Display, home.Path, "--seed", Seed.ToString(), "--settings-dir", home.File("settings"), "--trace", tracePath);
-        GameWindow window = await GameWindow.OpenAsync(display.Display);
+        GameWindow window = await GameWindow.OpenAsync(display.Display, run);
         GameView view = GameView.Default;
         Vec2 pad = GameView.MarkerHome + new Vec2(0.35f, -0.35f);
 
