@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using Korrin.EndToEnd.Tests.Support;
 
 namespace Korrin.EndToEnd.Tests.Game;
@@ -85,17 +84,6 @@ public sealed class AutoplayRecording(DisplayFixture display) : IAsyncLifetime
         return ValueTask.CompletedTask;
     }
 
-    /// <summary>"HIGHSCORE" in the settings file, 0 while there is none; the file is replaced whole on each write, so a read never sees half of one.</summary>
-    public static int ReadBest(string settingsDirectory)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(settingsDirectory, JsonFileSettingsStore.FileName)));
-            return doc.RootElement.TryGetProperty("HIGHSCORE", out JsonElement best) ? best.GetInt32() : 0;
-        }
-        catch (Exception e) when (e is IOException or JsonException)
-        {
-            return 0;
-        }
-    }
+    /// <summary>"HIGHSCORE" in the settings file, 0 while there is none.</summary>
+    public static int ReadBest(string settingsDirectory) => SettingsFile.ReadInt(settingsDirectory, "HIGHSCORE") ?? 0;
 }
