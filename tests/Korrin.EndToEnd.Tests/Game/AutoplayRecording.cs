@@ -38,12 +38,6 @@ public sealed class AutoplayRecording(DisplayFixture display) : IAsyncLifetime
 
     public async ValueTask InitializeAsync()
     {
-        Directory.CreateDirectory(ReviewShots.Folder);
-        foreach (string old in Directory.GetFiles(ReviewShots.Folder, "autoplay-*.png"))
-        {
-            File.Delete(old);
-        }
-
         using DesktopProcess run = DesktopProcess.Start(
             display.Display, _home.Path, "--autoplay", "--seed", Seed.ToString(), "--settings-dir", SettingsDirectory, "--trace", TracePath);
 
