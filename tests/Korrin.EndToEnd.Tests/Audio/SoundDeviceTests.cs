@@ -4,7 +4,7 @@ using Korrin.Engine.Raylib;
 
 namespace Korrin.EndToEnd.Tests.Audio;
 
-/// <summary>Needs a sound server; CI starts one with a null sink (.ci/start-audio.sh). Without one the test skips.</summary>
+/// <summary>Plays on the run's sound server, a null sink (<see cref="SoundServer"/>). Without one the test skips.</summary>
 public sealed class SoundDeviceTests
 {
     [Fact]
