@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using Korrin.EndToEnd.Tests.Support;
 
 namespace Korrin.EndToEnd.Tests.Game;
@@ -39,17 +38,11 @@ public sealed class AutoplayRecording(DisplayFixture display) : IAsyncLifetime
 
     public async ValueTask InitializeAsync()
     {
-        Directory.CreateDirectory(ReviewShots.Folder);
-        foreach (string old in Directory.GetFiles(ReviewShots.Folder, "autoplay-*.png"))
-        {
-            File.Delete(old);
-        }
-
         using DesktopProcess run = DesktopProcess.Start(
             display.Display, _home.Path, "--autoplay", "--seed", Seed.ToString(), "--settings-dir", SettingsDirectory, "--trace", TracePath);
 
         // The recording starts with the first drawn frame, before the self-player starts the game.
-        GameWindow window = await GameWindow.OpenAsync(display.Display);
+        GameWindow window = await GameWindow.OpenAsync(display.Display, run);
         var clock = Stopwatch.StartNew();
         TimeSpan? scoredAt = null;
         while (!run.HasExited && clock.Elapsed < ScoreTimeout && (scoredAt is null || clock.Elapsed - scoredAt < AfterScore))
@@ -85,17 +78,6 @@ public sealed class AutoplayRecording(DisplayFixture display) : IAsyncLifetime
         return ValueTask.CompletedTask;
     }
 
-    /// <summary>"HIGHSCORE" in the settings file, 0 while there is none; the file is replaced whole on each write, so a read never sees half of one.</summary>
-    public static int ReadBest(string settingsDirectory)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(settingsDirectory, JsonFileSettingsStore.FileName)));
-            return doc.RootElement.TryGetProperty("HIGHSCORE", out JsonElement best) ? best.GetInt32() : 0;
-        }
-        catch (Exception e) when (e is IOException or JsonException)
-        {
-            return 0;
-        }
-    }
+    /// <summary>"HIGHSCORE" in the settings file, 0 while there is none.</summary>
+    public static int ReadBest(string settingsDirectory) => SettingsFile.ReadInt(settingsDirectory, "HIGHSCORE") ?? 0;
 }

@@ -30,7 +30,7 @@ public sealed class FieldCutTests(DisplayFixture display)
         string tracePath = home.File("trace.jsonl");
         using DesktopProcess run = DesktopProcess.Start(
             display.Display, home.Path, "--seed", seed.ToString(), "--settings-dir", home.File("settings"), "--trace", tracePath);
-        GameWindow window = await GameWindow.OpenAsync(display.Display);
+        GameWindow window = await GameWindow.OpenAsync(display.Display, run);
         GameView view = GameView.Default;
 
         // Timeline: tap on the field -> the marker's home appears (playing) -> taps on the marker turn its pair

@@ -26,7 +26,7 @@ public sealed class GameOverTests(DisplayFixture display)
         string tracePath = home.File("trace.jsonl");
         using DesktopProcess run = DesktopProcess.Start(
             display.Display, home.Path, "--seed", Seed.ToString(), "--settings-dir", home.File("settings"), "--trace", tracePath);
-        GameWindow window = await GameWindow.OpenAsync(display.Display);
+        GameWindow window = await GameWindow.OpenAsync(display.Display, run);
         GameView view = GameView.Default;
         Vec2 pad = GameView.MarkerHome + new Vec2(0.35f, -0.35f);
 
@@ -84,8 +84,11 @@ public sealed class GameOverTests(DisplayFixture display)
         window.RequestClose();
         Assert.True(await run.WaitForExitAsync(GameWindow.Timeout) == 0, "Exit code " + run.ExitCode + ". " + run.Describe());
 
-        // The deadly shot ends without a cut.
-        Assert.All(GameTrace.Load(tracePath).Shots, shot => Assert.Equal(shot.Before, shot.After));
+        // The one shot of the test is the deadly one: it was traced where it was dropped, and it cut nothing.
+        TracedShot deadly = Assert.Single(GameTrace.Load(tracePath).Shots);
+        Assert.True(Vec2.Distance(deadly.Marker, drop.Value) < 0.05f, "The marker dropped at " + deadly.Marker + ", not near " + drop.Value + ".");
+        Assert.Equal(SceneLayout.StartField, deadly.Before);
+        Assert.Equal(deadly.Before, deadly.After);
     }
 
     /// <summary>The ball's place and velocity from two looks a moment apart; looks across a bounce are taken again.</summary>

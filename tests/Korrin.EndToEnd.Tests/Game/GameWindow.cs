@@ -20,11 +20,11 @@ public sealed class GameWindow
 
     public Xdotool Xdotool { get; }
 
-    /// <summary>The window once it is mapped, with its first frame drawn (the start field shows).</summary>
-    public static async Task<GameWindow> OpenAsync(string display)
+    /// <summary>The window of <paramref name="program"/> once it is mapped, with its first frame drawn (the start field shows).</summary>
+    public static async Task<GameWindow> OpenAsync(string display, DesktopProcess program)
     {
         var xdotool = new Xdotool(display);
-        string id = await xdotool.FindWindowAsync("Korrin", TimeSpan.FromSeconds(30));
+        string id = await xdotool.FindWindowAsync(program.ProcessId, TimeSpan.FromSeconds(30));
         var window = new GameWindow(display, id, xdotool);
         _ = await window.WaitForAsync(p => GameView.Default.Shows(p, new Vec2(2f, 2f), Palette.Field), "the game's first frame");
         return window;

@@ -12,6 +12,8 @@ public sealed class DesktopProcess : IDisposable
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(90);
 
+    private static readonly TimeSpan KillTimeout = TimeSpan.FromSeconds(10);
+
     private readonly Process _process;
     private readonly List<string> _stdout = [];
     private readonly List<string> _stderr = [];
@@ -155,6 +157,7 @@ public sealed class DesktopProcess : IDisposable
         return text.ToString();
     }
 
+    /// <summary>Kills the program and waits until it is gone, so that nothing of it outlives the test.</summary>
     public void Kill()
     {
         try
@@ -163,6 +166,8 @@ public sealed class DesktopProcess : IDisposable
             {
                 _process.Kill();
             }
+
+            _ = _process.WaitForExit(KillTimeout);
         }
         catch (InvalidOperationException)
         {

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Runtime.InteropServices;
 using Korrin.Engine.Raylib;
 
 namespace Korrin.EndToEnd.Tests.Support;
@@ -8,7 +7,7 @@ namespace Korrin.EndToEnd.Tests.Support;
 /// One Raylib window inside the test process, for drawing tests that build their own scenes. A GL context
 /// belongs to the thread that made it, so every call runs on this window's own thread.
 /// </summary>
-public sealed partial class InProcessWindow : IDisposable
+public sealed class InProcessWindow : IDisposable
 {
     public const int Width = 200;
     public const int Height = 320;
@@ -51,16 +50,11 @@ public sealed partial class InProcessWindow : IDisposable
         _work.Dispose();
     }
 
-    // X clients read DISPLAY from the native environment, which the managed one does not write through to.
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetNativeEnvironment(string name, string value, int overwrite);
-
     private void Loop(string display)
     {
         try
         {
-            Environment.SetEnvironmentVariable("DISPLAY", display);
-            _ = SetNativeEnvironment("DISPLAY", display, 1);
+            NativeEnvironment.Set("DISPLAY", display);
             var host = new RaylibHost(new RaylibHostOptions { Width = Width, Height = Height, Title = Title, FrameLimit = 1 });
             if (!host.TryOpen(out string error))
             {

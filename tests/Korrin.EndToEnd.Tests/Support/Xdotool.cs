@@ -13,13 +13,27 @@ public sealed class Xdotool(string display)
 
     private readonly string _tool = ExternalTool.Require("xdotool", "xdotool");
 
-    /// <summary>The id of the first visible window whose title is <paramref name="title"/>, once it is mapped.</summary>
+    /// <summary>
+    /// The id of the first visible window whose title is <paramref name="title"/>, once it is mapped. Only for a
+    /// window that lives as long as the display, such as the test process's own: a program's window is found by
+    /// its process, since the window of one that has just ended may still carry the same title.
+    /// </summary>
     public async Task<string> FindWindowAsync(string title, TimeSpan timeout)
     {
         string output = await RunAsync(timeout, "search", "--sync", "--onlyvisible", "--name", "^" + title + "$");
-        string? first = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
-        return first ?? throw new InvalidOperationException("xdotool found no window named " + title + ".");
+        return FirstWindow(output) ?? throw new InvalidOperationException("xdotool found no window named " + title + ".");
     }
+
+    /// <summary>The id of the first visible window that the process <paramref name="processId"/> made, once it is mapped.</summary>
+    public async Task<string> FindWindowAsync(int processId, TimeSpan timeout)
+    {
+        string output = await RunAsync(timeout, "search", "--sync", "--onlyvisible", "--pid", N(processId));
+        return FirstWindow(output) ?? throw new InvalidOperationException("xdotool found no window of process " + processId + ".");
+    }
+
+    /// <summary>The window's title as X holds it.</summary>
+    public async Task<string> WindowNameAsync(string window) =>
+        (await RunAsync(CommandTimeout, "getwindowname", window)).TrimEnd('\n');
 
     public Task MoveAsync(string window, int x, int y) =>
         RunAsync(CommandTimeout, "mousemove", "--window", window, N(x), N(y));
@@ -101,6 +115,9 @@ public sealed class Xdotool(string display)
 
         return await stdout;
     }
+
+    private static string? FirstWindow(string output) =>
+        output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
 
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
 

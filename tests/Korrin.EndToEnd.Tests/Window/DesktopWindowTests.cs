@@ -1,3 +1,4 @@
+using Korrin.EndToEnd.Tests.Game;
 using Korrin.EndToEnd.Tests.Support;
 
 namespace Korrin.EndToEnd.Tests.Window;
@@ -35,23 +36,66 @@ public sealed class DesktopWindowTests(DisplayFixture display)
     }
 
     [Fact]
-    public async Task The_window_is_found_by_its_title_at_its_size_and_takes_the_mouse_and_keys()
+    public async Task The_window_is_titled_Korrin_at_its_size_and_takes_the_mouse_and_keys()
     {
         using var home = new TempFolder();
-        using DesktopProcess run = DesktopProcess.Start(display.Display, home.Path, "--settings-dir", home.File("settings"));
-        var xdotool = new Xdotool(display.Display);
+        string settings = home.File("settings");
+        string trace = home.File("trace.jsonl");
+        using DesktopProcess run = DesktopProcess.Start(display.Display, home.Path, "--seed", "11", "--settings-dir", settings, "--trace", trace);
+        GameWindow window = await GameWindow.OpenAsync(display.Display, run);
+        Assert.Equal("Korrin", await window.Xdotool.WindowNameAsync(window.Id));
+        PngImage first = await window.WaitForAsync(_ => true, "a picture of the window");
+        Assert.Equal((540, 960), (first.Width, first.Height));
+        GameView view = GameView.Default;
 
-        string window = await xdotool.FindWindowAsync("Korrin", TimeSpan.FromSeconds(30));
-        string geometry = await xdotool.RunAsync(TimeSpan.FromSeconds(10), "getwindowgeometry", window);
-        Assert.Contains("Geometry: 540x960", geometry, StringComparison.Ordinal);
+        // Timeline: a tap on the field starts play -> a drag carries the marker onto the field, and the lines grow
+        // from the drop -> M switches the music off, Escape does nothing, S switches the sound effects off -> the
+        // shot ends -> the window's close request ends the program, which leaves the shot in its trace.
+        await window.TapAsync(view.Pointer(new Vec2(2f, 2f)));
+        Vec2 pad = GameView.MarkerHome + new Vec2(0.35f, -0.35f);
+        _ = await window.WaitForAsync(p => view.Shows(p, pad, Palette.Home), "the tap to start play");
 
-        await xdotool.ClickAsync(window, 270, 480);
-        await xdotool.DragAsync(window, 100, 700, 400, 300);
-        await xdotool.KeyAsync(window, "space");
-        await xdotool.KeyAsync(window, "Escape");
+        // The drop low on the left, clear of the ball's first seconds (as in the hand-made cut); the carried marker
+        // sits half a unit above the pointer.
+        (int fromX, int fromY) = view.Pointer(GameView.MarkerHome);
+        (int toX, int toY) = view.Pointer(new Vec2(-3f, -4.5f));
+        await window.Xdotool.DragThroughAsync(window.Id, [(fromX, fromY), (fromX, fromY - 15), ((fromX + toX) / 2, (fromY + toY) / 2), (toX, toY)], TimeSpan.FromMilliseconds(50));
 
-        // Escape belongs to the game: the window stays open after it.
-        await xdotool.FindWindowAsync("Korrin", TimeSpan.FromSeconds(10));
+        await window.Xdotool.KeyAsync(window.Id, "m");
+        await Poll.Until(() => SettingsFile.ReadInt(settings, SoundManager.MUSIC_PREF_KEY) == SoundManager.MUSIC_OFF, GameWindow.Timeout, "M to switch the music off");
+
+        // Escape belongs to the game: the window stays open after it, and takes the next key.
+        await window.Xdotool.KeyAsync(window.Id, "Escape");
+        await window.Xdotool.KeyAsync(window.Id, "s");
+        await Poll.Until(() => SettingsFile.ReadInt(settings, SoundManager.SOUND_PREF_KEY) == SoundManager.SOUND_OFF, GameWindow.Timeout, "S to switch the sound effects off");
         Assert.False(run.HasExited, "The program ended on its own. " + run.Describe());
+        Assert.Equal(window.Id, await window.Xdotool.FindWindowAsync(run.ProcessId, GameWindow.Timeout));
+
+        _ = await window.WaitForAsync(p => view.Shows(p, GameView.MarkerHome, Palette.Marker), "the shot to end and the marker to be home");
+        window.RequestClose();
+        Assert.True(await run.WaitForExitAsync(GameWindow.Timeout) == 0, "Exit code " + run.ExitCode + ". " + run.Describe());
+        TracedShot shot = Assert.Single(GameTrace.Load(trace).Shots);
+        Assert.True(Vec2.Distance(shot.Marker, new Vec2(-3f, -4f)) < 0.05f, "The marker dropped at " + shot.Marker + ", not where the drag let go.");
+    }
+
+    [Fact]
+    public async Task Each_program_is_found_by_its_own_window_while_another_with_the_same_title_is_open()
+    {
+        using var firstHome = new TempFolder();
+        using var secondHome = new TempFolder();
+        using DesktopProcess first = DesktopProcess.Start(display.Display, firstHome.Path, "--settings-dir", firstHome.File("settings"));
+        GameWindow firstWindow = await GameWindow.OpenAsync(display.Display, first);
+        using DesktopProcess second = DesktopProcess.Start(display.Display, secondHome.Path, "--settings-dir", secondHome.File("settings"));
+        GameWindow secondWindow = await GameWindow.OpenAsync(display.Display, second);
+
+        Assert.NotEqual(firstWindow.Id, secondWindow.Id);
+        Assert.Equal("Korrin", await secondWindow.Xdotool.WindowNameAsync(firstWindow.Id));
+
+        // Closing the window found for the second program ends that program, and only that one.
+        secondWindow.RequestClose();
+        Assert.True(await second.WaitForExitAsync(GameWindow.Timeout) == 0, "Exit code " + second.ExitCode + ". " + second.Describe());
+        Assert.False(first.HasExited, "Closing the second window ended the first program. " + first.Describe());
+        firstWindow.RequestClose();
+        Assert.True(await first.WaitForExitAsync(GameWindow.Timeout) == 0, "Exit code " + first.ExitCode + ". " + first.Describe());
     }
 }

@@ -17,6 +17,8 @@ public sealed class FranticInputTests
         var probe = new InvariantProbe();
         int shots = 0;
         int games = 0;
+        int offWindowReleases = 0;
+        int carriedOffWindow = 0;
         DrawLines.ShotCompleted += _ => shots++;
         GameManager.GameStateChanged += (state, _) => games += state == GameState.Playing ? 1 : 0;
         HeadlessGraphics screen = game.Host.Graphics;
@@ -41,7 +43,7 @@ public sealed class FranticInputTests
                 down = false;
                 pressNext = true;
             }
-            else if (roll < 0.03)
+            else if (roll < 0.07)
             {
                 // Anywhere, off the window included.
                 pointer = new Vec2(random.Next(-200, screen.ScreenWidth + 200), random.Next(-200, screen.ScreenHeight + 200));
@@ -56,6 +58,8 @@ public sealed class FranticInputTests
                 down = !down;
             }
 
+            bool releasedOffWindow = !down && game.World.Input.PointerDown && !OnWindow(screen, pointer);
+            bool carried = game.Marker.isDragging;
             game.World.Input.SetPointer(pointer, down);
             if (random.NextDouble() < 0.01)
             {
@@ -77,9 +81,23 @@ public sealed class FranticInputTests
             game.Frame();
             string? failure = probe.Check();
             Assert.True(failure is null, "frame " + frame + ": " + failure);
+            if (releasedOffWindow)
+            {
+                offWindowReleases++;
+                if (carried)
+                {
+                    // Let go where no field can be: the marker is no longer carried and is back in its home.
+                    carriedOffWindow++;
+                    Assert.False(game.Marker.isDragging, "frame " + frame + ": the marker is still carried after a release at " + pointer + ".");
+                    Assert.True(game.Marker.Transform.Parent is not null && game.Marker.Transform.localPosition == Vec3.zero, "frame " + frame + ": the marker released at " + pointer + " stays at " + game.Marker.Transform.position + ".");
+                }
+            }
         }
 
         Assert.True(games > 1, "the keys start and restart games");
         Assert.True(shots > 0, "some drags reach the field");
+        Assert.True(carriedOffWindow > 0, "the marker was never let go off the window (" + offWindowReleases + " releases off it)");
     }
+
+    private static bool OnWindow(HeadlessGraphics screen, Vec2 p) => p.x >= 0f && p.y >= 0f && p.x <= screen.ScreenWidth && p.y <= screen.ScreenHeight;
 }
