@@ -28,7 +28,7 @@ public sealed class QuickInputTests(DisplayFixture display)
     {
         using var home = new TempFolder();
         using DesktopProcess run = DesktopProcess.Start(display.Display, home.Path, "--seed", "11", "--settings-dir", home.File("settings"));
-        GameWindow window = await GameWindow.OpenAsync(display.Display);
+        GameWindow window = await GameWindow.OpenAsync(display.Display, run);
         GameView view = GameView.Default;
 
         (int fieldX, int fieldY) = view.Pointer(new Vec2(2f, 2f));
@@ -77,7 +77,7 @@ public sealed class QuickInputTests(DisplayFixture display)
         string tracePath = home.File("trace.jsonl");
         using DesktopProcess run = DesktopProcess.Start(
             display.Display, home.Path, "--seed", "11", "--settings-dir", home.File("settings"), "--trace", tracePath);
-        GameWindow window = await GameWindow.OpenAsync(display.Display);
+        GameWindow window = await GameWindow.OpenAsync(display.Display, run);
         GameView view = GameView.Default;
         await window.Xdotool.KeyAsync(window.Id, "space");
         _ = await window.WaitForAsync(p => view.Shows(p, Pad, Palette.Home) && MarkerPicture.ShownPair(view, p, GameView.MarkerHome) is not null, "play to start");
