@@ -34,10 +34,14 @@ public sealed class DragDirObject : Component, IPointerClickHandler, IBeginDragH
 
     protected override void Start() => TurnOnChangeDirection();
 
-    /// <summary>Puts the marker back under its home at local zero.</summary>
+    /// <summary>Puts the marker back under its home at local zero; a drag in progress lets go of it.</summary>
     public static void SendMarkerHome()
     {
         DragDirObject marker = Instance!;
+
+        // The dying ball and the outline call this while the player may still be carrying the marker; a drag
+        // that went on would pull it out of its home again and leave it wherever the pointer was let go.
+        marker.isDragging = false;
         marker.Transform.SetParent(marker.parent);
         marker.Transform.localPosition = Vec3.zero;
     }

@@ -238,6 +238,29 @@ public sealed class AimingTests
     }
 
     [Fact]
+    public void A_marker_sent_home_in_the_middle_of_a_drag_stays_home_when_the_drag_goes_on_and_ends()
+    {
+        // The dying ball and the outline send the marker home whenever they need to, a carried one included.
+        var game = new GameHarness().Play();
+        Vec2 from = game.ToScreen((Vec2)game.Marker.Transform.position);
+        Vec2 over = game.ToScreen(new Vec2(1f, 1f));
+        game.World.Input.SetPointer(from, true);
+        game.Frame();
+        game.World.Input.SetPointer(over, true);
+        game.Frame();
+        Assert.True(game.Marker.isDragging);
+
+        DragDirObject.SendMarkerHome();
+        game.World.Input.SetPointer(over + new Vec2(30f, 30f), true);
+        game.Frame();
+        game.World.Input.SetPointer(new Vec2(-40f, over.y), false);
+        game.Frame();
+
+        Assert.False(game.Marker.isDragging);
+        Assert.True(game.MarkerIsHome(), "the marker was left at " + game.Marker.Transform.position);
+    }
+
+    [Fact]
     public void Taps_in_two_drags_switch_tap_to_turn_off_and_the_fourth_drop_after_that_switches_it_on()
     {
         // Two drags with a tap before each reach the tap threshold 2; the drop that ends the second is drop 1
