@@ -1,3 +1,5 @@
+using System.Linq;
+
 namespace Korrin.Tests.Support;
 
 /// <summary>
@@ -32,11 +34,37 @@ public sealed class GameHarness
     public DragDirObject Marker => DragDirObject.Instance!;
     public Camera Camera => Korrin.Engine.Camera.main!;
 
-    public void Frame() => Host.Frame();
+    public void Frame()
+    {
+        Host.Frame();
+        AssertNothingThrew();
+    }
 
-    public void Frames(int n) => Host.Frames(n);
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            Frame();
+        }
+    }
 
-    public void Seconds(double s) => Host.RunSeconds(s);
+    public void Seconds(double s)
+    {
+        Host.RunSeconds(s);
+        AssertNothingThrew();
+    }
+
+    /// <summary>
+    /// The frame goes on past an exception in game code, so a failed check inside a hook would only be logged;
+    /// a test of the game fails on it instead.
+    /// </summary>
+    private void AssertNothingThrew()
+    {
+        if (World.Faults.Count > 0)
+        {
+            Assert.Fail("The game threw during a frame: " + string.Join(" | ", Log.Lines.Where(l => l.StartsWith("Exception in", StringComparison.Ordinal))));
+        }
+    }
 
     /// <summary>Runs the first frame (every component starts) and enters play through the screens' start operation.</summary>
     public GameHarness Play()
