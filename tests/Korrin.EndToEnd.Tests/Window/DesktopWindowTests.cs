@@ -56,10 +56,10 @@ public sealed class DesktopWindowTests(DisplayFixture display)
         _ = await window.WaitForAsync(p => view.Shows(p, pad, Palette.Home), "the tap to start play");
 
         // The drop low on the left, clear of the ball's first seconds (as in the hand-made cut); the carried marker
-        // sits half a unit above the pointer.
+        // sits half a unit above the pointer. One xdotool command, so the whole drag may fall between two frames.
         (int fromX, int fromY) = view.Pointer(GameView.MarkerHome);
         (int toX, int toY) = view.Pointer(new Vec2(-3f, -4.5f));
-        await window.Xdotool.DragThroughAsync(window.Id, [(fromX, fromY), (fromX, fromY - 15), ((fromX + toX) / 2, (fromY + toY) / 2), (toX, toY)], TimeSpan.FromMilliseconds(50));
+        await window.Xdotool.DragAsync(window.Id, fromX, fromY, toX, toY);
 
         await window.Xdotool.KeyAsync(window.Id, "m");
         await Poll.Until(() => SettingsFile.ReadInt(settings, SoundManager.MUSIC_PREF_KEY) == SoundManager.MUSIC_OFF, GameWindow.Timeout, "M to switch the music off");
