@@ -6,6 +6,9 @@ public sealed partial class GameWorld
 
     public ISettingsStore Settings { get; set; } = new MemorySettingsStore();
 
+    /// <summary>The machine: platform, version, local time, links. Headless until the host sets the real one.</summary>
+    public IDevice Device { get; set; } = new HeadlessDevice();
+
     /// <summary>Where audio sources play; null until the host attaches an output.</summary>
     public IAudioOutput? Audio { get; set; }
 
