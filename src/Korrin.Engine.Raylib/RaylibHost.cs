@@ -113,7 +113,7 @@ public sealed class RaylibHost : IDisposable
         ScreenshotSaved = _options.ScreenshotPath is null;
         int appliedFrameRate = int.MinValue;
         bool wasHidden = false;
-        while (!_stopRequested && !Raylib_cs.Raylib.WindowShouldClose())
+        while (!_stopRequested && !world.QuitRequested && !Raylib_cs.Raylib.WindowShouldClose())
         {
             if (_options.FrameLimit > 0 && FramesRun >= _options.FrameLimit)
             {

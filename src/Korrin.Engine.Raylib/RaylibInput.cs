@@ -7,9 +7,9 @@ namespace Korrin.Engine.Raylib;
 public static class RaylibInput
 {
     private static readonly KeyboardKey[] RaylibKeys =
-        [KeyboardKey.Space, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Escape, KeyboardKey.F11, KeyboardKey.M, KeyboardKey.S];
+        [KeyboardKey.Space, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Escape, KeyboardKey.F11, KeyboardKey.M, KeyboardKey.S, KeyboardKey.Tab];
 
-    private static readonly Key[] GameKeys = [Key.Space, Key.Enter, Key.Enter, Key.Escape, Key.F11, Key.M, Key.S];
+    private static readonly Key[] GameKeys = [Key.Space, Key.Enter, Key.Enter, Key.Escape, Key.F11, Key.M, Key.S, Key.Tab];
 
     /// <summary>Call before the world's frame; Raylib gathered these events when it presented the last one.</summary>
     public static void Poll(InputState input, int screenHeight)
@@ -33,10 +33,14 @@ public static class RaylibInput
         for (int pressed = Raylib_cs.Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib_cs.Raylib.GetKeyPressed())
         {
             int i = Array.IndexOf(RaylibKeys, (KeyboardKey)pressed);
-            if (i >= 0)
+            if (i < 0)
             {
-                input.PressKey(GameKeys[i]);
+                continue;
             }
+
+            Key key = GameKeys[i];
+            bool shift = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightShift);
+            input.PressKey(key == Key.Tab && shift ? Key.BackTab : key);
         }
     }
 }

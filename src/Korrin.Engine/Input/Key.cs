@@ -8,5 +8,9 @@ public enum Key
     F11,
     M,
     S,
+    Tab,
+
+    /// <summary>Tab with Shift held: the focus moves back.</summary>
+    BackTab,
     Count,
 }
