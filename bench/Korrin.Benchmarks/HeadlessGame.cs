@@ -31,7 +31,7 @@ public sealed class HeadlessGame
     {
         var game = new HeadlessGame(seed, autoplay: false, afterReset: null);
         game.Frame();
-        UIManager.Instance!.StartGame();
+        Screens.Find(game.Host.World)!.StartGame();
         game.Frames(2);
         return game;
     }

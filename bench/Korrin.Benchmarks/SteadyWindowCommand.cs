@@ -36,7 +36,7 @@ public static class SteadyWindowCommand
         KorrinGame.Boot(world, new GameOptions { Seed = 1 });
 
         bool ok = Measure("Prepare", host, world, frames);
-        UIManager.Instance!.StartGame();
+        Screens.Find(world)!.StartGame();
         ok &= Measure("Playing", host, world, frames);
         Console.WriteLine(ok ? "result=ok" : "result=FAILED");
         return ok ? 0 : 1;

@@ -21,6 +21,7 @@ public static class GameStatics
         DailyRewardController.ResetStatics();
         SoundManager.ResetStatics();
         UIManager.ResetStatics();
+        ScreenshotSharer.ResetStatics();
         StoredSettings.ResetStatics();
     }
 }

@@ -9,6 +9,7 @@ public static class KorrinGame
     {
         world.MakeCurrent();
         world.Random.Reseed(options.Seed);
+        world.UI.DefaultFont = GameFont.Asset;
         world.RegisterScene(SceneName, () => GameScene.Build(options));
         world.LoadSceneNow(SceneName);
     }

@@ -1,8 +1,11 @@
+using Korrin.Engine.UI;
+
 namespace Korrin;
 
 /// <summary>
 /// Plays the game through the real input path: it moves, presses and releases the pointer over the marker
-/// and the field, sometimes tapping the marker first, and restarts after each death. Seeded, so a run replays.
+/// and the field, sometimes tapping the marker first, and after each death presses the play-again button
+/// where it shows, as it pressed play. Seeded, so a run replays.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -11,11 +14,11 @@ public sealed class AutoPlayer : Component
     private const int PredictSteps = 80;
 
     public int seed = 1;
+    public UIManager? screens;
 
     private Random _random = new(1);
     private readonly Queue<PointerStep> _steps = new();
     private int _idleFrames;
-    private float _gameOverAt = -1f;
     private bool _restartAsked;
 
     protected override void Awake() => _random = new Random(seed + (GameManager.GameCount * 7919));
@@ -46,21 +49,17 @@ public sealed class AutoPlayer : Component
         switch (flow.GameState)
         {
             case GameState.Prepare:
-                if (++_idleFrames > 10)
+                if (++_idleFrames > 10 && Click(screens!.playBtn))
                 {
-                    UIManager.Instance!.StartGame();
+                    _idleFrames = 0;
                 }
 
                 break;
             case GameState.GameOver:
-                if (_gameOverAt < 0f)
-                {
-                    _gameOverAt = Time.time;
-                }
-                else if (!_restartAsked && Time.time - _gameOverAt > 1.2f)
+                // One click: the scene reloads 0.2 s later with a new player.
+                if (!_restartAsked && Click(screens!.restartBtn))
                 {
                     _restartAsked = true;
-                    UIManager.Instance!.RestartGame();
                 }
 
                 break;
@@ -76,6 +75,22 @@ public sealed class AutoPlayer : Component
 
                 break;
         }
+    }
+
+    /// <summary>Queues a press and a release at the centre of a button that shows now; false when it does not.</summary>
+    private bool Click(GameObject? button)
+    {
+        RectTransform? rect = button?.GetComponent<RectTransform>();
+        if (rect is null || !rect.IsShown)
+        {
+            return false;
+        }
+
+        RectF r = rect.ScreenRect;
+        var centre = new Vec2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f));
+        _steps.Enqueue(new PointerStep(centre, true));
+        _steps.Enqueue(new PointerStep(centre, false));
+        return true;
     }
 
     private static bool CanAim()

@@ -34,6 +34,9 @@ public sealed class GameHarness
     public DragDirObject Marker => DragDirObject.Instance!;
     public Camera Camera => Korrin.Engine.Camera.main!;
 
+    /// <summary>The screens of the scene now showing; a restart brings new ones.</summary>
+    public UIManager UI => Screens.Find(World)!;
+
     public void Frame()
     {
         Host.Frame();
@@ -74,7 +77,7 @@ public sealed class GameHarness
             Frame();
         }
 
-        UIManager.Instance!.StartGame();
+        UI.StartGame();
         Frame();
         return this;
     }
@@ -112,6 +115,22 @@ public sealed class GameHarness
     /// <summary>Drags the marker from its home so that it is dropped with its centre at <paramref name="markerWorld"/>.</summary>
     public void DropMarkerAt(Vec2 markerWorld) =>
         Drag((Vec2)Marker.Transform.position, new Vec2(markerWorld.x, markerWorld.y - 0.5f));
+
+    /// <summary>The screen centre of a widget as laid out last.</summary>
+    public static Vec2 CentreOf(GameObject widget)
+    {
+        RectF r = widget.GetComponent<Korrin.Engine.UI.RectTransform>()!.ScreenRect;
+        return new Vec2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f));
+    }
+
+    /// <summary>A click as quick as a person's: press and release at the widget's centre before the next frame, then two frames to see both.</summary>
+    public void Click(GameObject widget)
+    {
+        Vec2 at = CentreOf(widget);
+        World.Input.SetPointer(at, true);
+        World.Input.SetPointer(at, false);
+        Frames(2);
+    }
 
     public void Tap(Vec2 world)
     {

@@ -1,0 +1,44 @@
+namespace Korrin;
+
+/// <summary>
+/// Where the screens' widgets sit: reference units of the portrait 1080 x 1920 layout, measured from its
+/// centre with y up. The canvases fit the whole layout into the window, as the camera fits the field.
+/// </summary>
+public static class ScreenLayout
+{
+    public static readonly Vec2 Reference = new(1080f, 1920f);
+
+    /// <summary>Play on the start screen and play again on the game-over screen share the place.</summary>
+    public static readonly Vec2 MainButton = new(0f, 60f);
+    public static readonly Vec2 MainButtonSize = new(620f, 200f);
+
+    public static readonly Vec2 SettingsButton = new(0f, -170f);
+    public static readonly Vec2 MenuButtonSize = new(440f, 130f);
+
+    public static readonly Vec2 DailyRewardButton = new(0f, -340f);
+    public static readonly Vec2 DailyRewardButtonSize = new(540f, 130f);
+
+    public static readonly Vec2 Title = new(0f, 440f);
+    public static readonly Vec2 Badge = new(0f, 290f);
+
+    /// <summary>The score's centre, in the header at the top.</summary>
+    public static readonly Vec2 Score = new(0f, 830f);
+
+    public static readonly Vec2 SettingsCard = new(920f, 1400f);
+    public static readonly Vec2 SoundSwitch = new(250f, 420f);
+    public static readonly Vec2 MusicSwitch = new(250f, 280f);
+    public static readonly Vec2 SwitchSize = new(220f, 100f);
+    public static readonly Vec2 TestFieldButton = new(210f, -400f);
+    public static readonly Vec2 TestFieldButtonSize = new(300f, 80f);
+    public static readonly Vec2 DoneButton = new(0f, -560f);
+
+    /// <summary>Window pixels per reference unit: the smaller of the two fits, so the whole layout is on screen.</summary>
+    public static float ScaleFor(int width, int height) => MathF.Min(width / Reference.x, height / Reference.y);
+
+    /// <summary>The window point (pixels from the top left, as a screenshot is) of a layout point.</summary>
+    public static Vec2 ToWindow(Vec2 layout, int width, int height)
+    {
+        float scale = ScaleFor(width, height);
+        return new Vec2((width * 0.5f) + (layout.x * scale), (height * 0.5f) - (layout.y * scale));
+    }
+}
