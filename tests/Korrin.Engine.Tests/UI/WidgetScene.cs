@@ -94,6 +94,11 @@ internal sealed class WidgetScene
         if (name.Length > 0 && char.IsLetter(name[0]))
         {
             GameObject obj = Host.World.Find(name) ?? throw new ArgumentException("No widget " + name);
+            if (!obj.GetComponent<RectTransform>()!.IsShown)
+            {
+                UI.Layout();
+            }
+
             return CentreOf(obj.GetComponent<RectTransform>()!) + offset;
         }
 
