@@ -8,11 +8,11 @@ namespace Korrin.Engine.Tests.UI;
 /// "at 1 1 pivot 1 1 size 300 120 pos -20 -30 scale 2 turn 90", or "min 0 0 max 1 1" for spread anchors.
 /// Unset parts keep the defaults: centred anchors and pivot, 100 x 100, no offset, scale 1, no turn.
 /// </summary>
-internal static class WidgetSpec
+internal static class LayoutWords
 {
-    public static RectTransform Apply(RectTransform rt, string spec)
+    public static RectTransform Apply(RectTransform rt, string layout)
     {
-        string[] w = spec.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        string[] w = layout.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         for (int i = 0; i < w.Length; i++)
         {
             switch (w[i])
@@ -43,7 +43,7 @@ internal static class WidgetSpec
                     rt.Transform.localEulerAngles = new Vec3(0f, 0f, Number(w[++i]));
                     break;
                 default:
-                    throw new ArgumentException("Unknown word " + w[i] + " in " + spec);
+                    throw new ArgumentException("Unknown word " + w[i] + " in " + layout);
             }
         }
 
