@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Korrin;
 
 /// <summary>
@@ -71,8 +73,9 @@ public sealed class DailyRewardController : Component
             // Only a clock set back puts the next reward further off than one wait; kept as it was, it would
             // keep the player waiting for as long as the clock was turned back.
             DateTime mended = now + interval;
-            DebugLog.Log("daily reward: the next reward time " + next.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)
-                + " lies more than one wait ahead (was the clock set back?); the reward is due one wait from now");
+            DebugLog.Log("settings: " + NextRewardTimePPK + " holds " + next.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)
+                + ", more than one wait of " + interval.ToString("c", CultureInfo.InvariantCulture)
+                + " ahead (the clock was set back?); the daily reward is due one wait from now");
             StoreNextRewardTime(mended);
             return mended;
         }
