@@ -20,6 +20,8 @@ public static class RewardPanel
     private static readonly ColorRGBA GiftRed = Palette.Line;
     private static readonly ColorRGBA GiftLid = ColorRGBA.FromHex(0xD9434A);
     private static readonly ColorRGBA Shade = ColorRGBA.FromHex(0x000000, 0.28f);
+    private static readonly ColorRGBA Ray = ColorRGBA.FromHex(0xFFB703, 0.2f);
+    private static readonly ColorRGBA Shine = ColorRGBA.FromHex(0xFFFFFF, 0.55f);
     private static readonly ColorRGBA Collect = Palette.Field;
     private static readonly ColorRGBA CollectHover = ColorRGBA.FromHex(0x5FE0D4);
     private static readonly ColorRGBA CollectPressed = ColorRGBA.FromHex(0x21968B);
@@ -34,20 +36,20 @@ public static class RewardPanel
         // The backdrop takes every press, so nothing under the panel is reached while it is open.
         Shape("Backdrop", panel.Transform, default, default, Backdrop).GetComponent<RectTransform>()!.Stretch();
 
-        RectTransform card = Shape("Card", panel.Transform, new Vec2(880f, 1120f), new Vec2(0f, 20f), Card, ImageShape.RoundedRectangle, 64f)
+        RectTransform card = Shape("Card", panel.Transform, new Vec2(880f, 1180f), new Vec2(0f, 20f), Card, ImageShape.RoundedRectangle, 64f)
             .GetComponent<RectTransform>()!;
         Image cardImage = card.GetComponent<Image>()!;
         cardImage.outlineWidth = 6f;
         cardImage.outlineColor = CardEdge;
 
-        Label("Title", card.Transform, "DAILY REWARD", 76f, Gold, new Vec2(820f, 120f), new Vec2(0f, 450f));
+        Label("Title", card.Transform, "DAILY REWARD", 76f, Gold, new Vec2(820f, 120f), new Vec2(0f, 480f));
 
-        RectTransform stage = RectTransform.Create("Stage", card.Transform).Place(Centre, new Vec2(640f, 640f), new Vec2(0f, 60f));
+        RectTransform stage = RectTransform.Create("Stage", card.Transform).Place(Centre, new Vec2(640f, 640f), new Vec2(0f, 90f));
         GameObject sunburst = BuildSunburst(stage.Transform);
         GameObject gift = BuildGiftBox(stage.Transform);
         (GameObject reward, Text rewardText) = BuildReward(stage.Transform);
 
-        GameObject congrats = RectTransform.Create("congratsText", card.Transform).Place(Centre, new Vec2(820f, 200f), new Vec2(0f, -300f)).GameObject;
+        GameObject congrats = RectTransform.Create("congratsText", card.Transform).Place(Centre, new Vec2(820f, 200f), new Vec2(0f, -310f)).GameObject;
         Label("Congrats", congrats.Transform, "Congratulations!", 84f, Palette.Text, new Vec2(820f, 110f), new Vec2(0f, 40f));
         Label("Added", congrats.Transform, "coins added to your balance", 44f, Palette.TextDim, new Vec2(820f, 70f), new Vec2(0f, -50f));
 
@@ -84,13 +86,15 @@ public static class RewardPanel
 
     private static GameObject BuildSunburst(Transform parent)
     {
-        RectTransform burst = RectTransform.Create("sunburst", parent).Place(Centre, new Vec2(760f, 760f));
+        RectTransform burst = RectTransform.Create("sunburst", parent).Place(Centre, new Vec2(700f, 700f));
 
-        RectTransform rays = RectTransform.Create("Rays", burst.Transform).Place(Centre, new Vec2(760f, 760f));
-        const int RayCount = 10;
+        // Long and short rays in turn, each a bar through the centre, so the burst shows twice as many tips.
+        RectTransform rays = RectTransform.Create("Rays", burst.Transform).Place(Centre, new Vec2(700f, 700f));
+        const int RayCount = 12;
         for (int i = 0; i < RayCount; i++)
         {
-            GameObject ray = Shape("Ray", rays.Transform, new Vec2(64f, 760f), default, Gold.WithAlpha(0.16f), ImageShape.RoundedRectangle, 32f);
+            float length = i % 2 == 0 ? 700f : 560f;
+            GameObject ray = Shape("Ray", rays.Transform, new Vec2(46f, length), default, Ray, ImageShape.RoundedRectangle, 23f);
             ray.Transform.localEulerAngles = new Vec3(0f, 0f, i * (180f / RayCount));
         }
 
@@ -99,8 +103,8 @@ public static class RewardPanel
         spin.AddState("Spin", 14f).Animate(AnimatedProperty.Rotation, AnimationCurve.Linear(0f, 0f, 14f, -360f)).loop = true;
         spin.defaultState = "Spin";
 
-        Shape("Glow", burst.Transform, new Vec2(540f, 540f), default, Gold.WithAlpha(0.14f), ImageShape.Circle);
-        Shape("Core", burst.Transform, new Vec2(380f, 380f), default, Gold.WithAlpha(0.2f), ImageShape.Circle);
+        Shape("Glow", burst.Transform, new Vec2(500f, 500f), default, Ray, ImageShape.Circle);
+        Shape("Core", burst.Transform, new Vec2(340f, 340f), default, Ray, ImageShape.Circle);
         return burst.GameObject;
     }
 
@@ -128,8 +132,11 @@ public static class RewardPanel
         Transform t = reward.Transform;
 
         GameObject coin = Shape("Coin", t, new Vec2(190f, 190f), new Vec2(-170f, 0f), GoldDeep, ImageShape.Circle);
-        Shape("CoinFace", coin.Transform, new Vec2(150f, 150f), default, Gold, ImageShape.Circle);
-        Shape("CoinMark", coin.Transform, new Vec2(34f, 86f), default, GoldDeep, ImageShape.RoundedRectangle, 17f);
+        Shape("CoinFace", coin.Transform, new Vec2(154f, 154f), default, Gold, ImageShape.Circle);
+        Image ring = Shape("CoinRing", coin.Transform, new Vec2(104f, 104f), default, Gold, ImageShape.Circle).GetComponent<Image>()!;
+        ring.outlineWidth = 10f;
+        ring.outlineColor = GoldDeep;
+        Shape("CoinShine", coin.Transform, new Vec2(40f, 40f), new Vec2(-34f, 34f), Shine, ImageShape.Circle);
 
         Label("Plus", t, "+", 150f, Gold, new Vec2(120f, 200f), new Vec2(-10f, 6f));
         Text count = Label("rewardText", t, "0", 150f, Palette.Text, new Vec2(300f, 200f), new Vec2(200f, 6f));
@@ -147,7 +154,7 @@ public static class RewardPanel
 
     private static void BuildCollectButton(Transform card, RewardUIController controller)
     {
-        GameObject obj = Shape(CollectButtonName, card, new Vec2(520f, 150f), new Vec2(0f, -460f), new ColorRGBA(1f, 1f, 1f), ImageShape.RoundedRectangle, 75f);
+        GameObject obj = Shape(CollectButtonName, card, new Vec2(520f, 150f), new Vec2(0f, -480f), new ColorRGBA(1f, 1f, 1f), ImageShape.RoundedRectangle, 75f);
         Button button = obj.AddComponent<Button>();
         button.normalColor = Collect;
         button.highlightedColor = CollectHover;
