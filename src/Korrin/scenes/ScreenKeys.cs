@@ -59,7 +59,7 @@ public sealed class ScreenKeys : Component
         UIManager ui = screens!;
         if (ui.rewardUI!.ActiveInHierarchy)
         {
-            return ShownButtonIn(ui.rewardUI);
+            return ShownButton(RewardPanel.CollectButton(ui.rewardUI).GameObject);
         }
 
         return ShownButton(ui.playBtn) ?? ShownButton(ui.restartBtn);
@@ -88,24 +88,4 @@ public sealed class ScreenKeys : Component
 
     private static Button? ShownButton(GameObject? obj) =>
         obj is not null && obj.ActiveInHierarchy && obj.GetComponent<Button>() is { IsInteractable: true } button ? button : null;
-
-    /// <summary>The first clickable button on or under <paramref name="obj"/>.</summary>
-    private static Button? ShownButtonIn(GameObject obj)
-    {
-        if (ShownButton(obj) is { } own)
-        {
-            return own;
-        }
-
-        Transform t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            if (ShownButtonIn(t.GetChild(i).GameObject) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
 }

@@ -76,6 +76,9 @@ public static class Screens
         screens.shareUI = share.GameObject;
 
         screens.rewardUI = RewardPanel.Build(canvas);
+        Button collect = RewardPanel.CollectButton(screens.rewardUI);
+        collect.onClick.Add(screens.ButtonClickSound);
+        collect.onClick.Add(screens.HideRewardUI);
     }
 
     /// <summary>The band at the top: the score in the middle, the best score at the left, the coins at the right.</summary>

@@ -167,7 +167,8 @@ public sealed class UIManager : Component
             return;
         }
 
-        int drawn = GameObject.World.Random.Range(daily.minRewardValue, daily.maxRewardValue + 1);
+        // The same draw as the service's own: from the smallest to the largest reward, both included.
+        int drawn = daily.GetRandomReward();
 
         // Integer division truncates toward zero: the reward is the draw rounded down to a multiple of 5.
         ShowRewardUI(5 * (drawn / 5));
