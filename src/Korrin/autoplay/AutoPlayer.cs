@@ -19,7 +19,7 @@ public sealed class AutoPlayer : Component
     private Random _random = new(1);
     private readonly Queue<PointerStep> _steps = new();
     private int _idleFrames;
-    private bool _restartAsked;
+    private float _restartClickedAt = float.NegativeInfinity;
 
     protected override void Awake() => _random = new Random(seed + (GameManager.GameCount * 7919));
 
@@ -56,10 +56,10 @@ public sealed class AutoPlayer : Component
 
                 break;
             case GameState.GameOver:
-                // One click: the scene reloads 0.2 s later with a new player.
-                if (!_restartAsked && Click(screens!.restartBtn))
+                // The scene reloads 0.2 s after a click, with a new player; a click that changed nothing is tried again.
+                if (Time.time - _restartClickedAt > 1f && Click(screens!.restartBtn))
                 {
-                    _restartAsked = true;
+                    _restartClickedAt = Time.time;
                 }
 
                 break;
@@ -77,11 +77,11 @@ public sealed class AutoPlayer : Component
         }
     }
 
-    /// <summary>Queues a press and a release at the centre of a button that shows now; false when it does not.</summary>
+    /// <summary>Queues a press and a release at the centre of a button that can be clicked now; false when it cannot.</summary>
     private bool Click(GameObject? button)
     {
         RectTransform? rect = button?.GetComponent<RectTransform>();
-        if (rect is null || !rect.IsShown)
+        if (rect is null || !rect.IsShown || button!.GetComponent<Button>() is not { IsInteractable: true })
         {
             return false;
         }
