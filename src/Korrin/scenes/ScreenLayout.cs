@@ -21,8 +21,16 @@ public static class ScreenLayout
     public static readonly Vec2 Title = new(0f, 440f);
     public static readonly Vec2 Badge = new(0f, 290f);
 
-    /// <summary>The score's centre, in the header at the top.</summary>
-    public static readonly Vec2 Score = new(0f, 830f);
+    /// <summary>The band at the top that holds the score, the best score and the coins.</summary>
+    public const float HeaderHeight = 340f;
+
+    /// <summary>The best score's digits, at the top left under their label.</summary>
+    public static readonly Vec2 BestScore = new(-324f, 824f);
+    public static readonly Vec2 BestScoreSize = new(320f, 76f);
+
+    /// <summary>The coin balance's pill at the top right: the coin, then the number.</summary>
+    public static readonly Vec2 Coins = new(352f, 856f);
+    public static readonly Vec2 CoinsSize = new(280f, 104f);
 
     public static readonly Vec2 SettingsCard = new(920f, 1400f);
     public static readonly Vec2 SoundSwitch = new(250f, 420f);

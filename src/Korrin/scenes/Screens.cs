@@ -88,7 +88,7 @@ public static class Screens
         header.anchorMin = new Vec2(0f, 1f);
         header.anchorMax = new Vec2(1f, 1f);
         header.pivot = new Vec2(0.5f, 1f);
-        header.sizeDelta = new Vec2(0f, 340f);
+        header.sizeDelta = new Vec2(0f, ScreenLayout.HeaderHeight);
         screens.header = header.GameObject;
 
         Text score = ScreenParts.Label(
@@ -96,12 +96,14 @@ public static class Screens
         screens.score = score;
         AddScorePop(score.GameObject.AddComponent<Animator>());
 
-        RectTransform best = ScreenParts.Pinned("Best", header.Transform, new Vec2(0f, 1f), new Vec2(320f, 130f), new Vec2(56f, -44f));
-        ScreenParts.Label(ScreenParts.Pinned("BestLabel", best.Transform, new Vec2(0f, 1f), new Vec2(320f, 44f), Vec2.zero), "BEST", 36f, Palette.TextDim, TextAlignment.UpperLeft);
-        screens.bestScore = ScreenParts.Label(
-            ScreenParts.Pinned("BestScore", best.Transform, new Vec2(0f, 0f), new Vec2(320f, 76f), Vec2.zero), "0", 64f, Palette.Text, TextAlignment.LowerLeft);
+        // The header's centre is half its height below the top of the layout.
+        Vec2 fromHeader = new(0f, (ScreenLayout.Reference.y - ScreenLayout.HeaderHeight) * 0.5f);
+        Vec2 best = ScreenLayout.BestScore - fromHeader;
+        Vec2 bestSize = ScreenLayout.BestScoreSize;
+        ScreenParts.LabelAt("BestLabel", header.Transform, best + new Vec2(0f, 62f), new Vec2(bestSize.x, 44f), "BEST", 36f, Palette.TextDim, TextAlignment.MiddleLeft);
+        screens.bestScore = ScreenParts.LabelAt("BestScore", header.Transform, best, bestSize, "0", 64f, Palette.Text, TextAlignment.MiddleLeft);
 
-        RectTransform coins = ScreenParts.Pinned("Coins", header.Transform, new Vec2(1f, 1f), new Vec2(280f, 104f), new Vec2(-48f, -52f));
+        RectTransform coins = ScreenParts.At("Coins", header.Transform, ScreenLayout.Coins - fromHeader, ScreenLayout.CoinsSize);
         ScreenParts.Fill(coins, Palette.Card, ImageShape.RoundedRectangle, 52f);
         RectTransform coin = ScreenParts.Pinned("CoinIcon", coins.Transform, new Vec2(0f, 0.5f), new Vec2(72f, 72f), new Vec2(16f, 0f));
         ScreenParts.Fill(coin, Palette.Gold, ImageShape.Circle);

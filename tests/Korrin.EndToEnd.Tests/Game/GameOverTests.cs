@@ -4,8 +4,8 @@ using Korrin.EndToEnd.Tests.Support;
 namespace Korrin.EndToEnd.Tests.Game;
 
 /// <summary>
-/// Losing on purpose with X events: a straight line dropped across the ball's path ends the game, and a click
-/// after the game-over picture starts the next game at once.
+/// Losing on purpose with X events: a straight line dropped across the ball's path ends the game, the game-over
+/// screen follows, and a click on its play-again button starts the next game at once.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class GameOverTests(DisplayFixture display)
@@ -13,14 +13,11 @@ public sealed class GameOverTests(DisplayFixture display)
     /// <summary>When written, this seed's first pair was North_South; a tap turns a straight pair into the other one.</summary>
     private const int Seed = 14;
 
-    /// <summary>Units per second: the move speed times the physics step times ten.</summary>
-    private const float BallSpeed = SceneLayout.MoveSpeed * 0.02f * 10f;
-
     /// <summary>From the last look at the ball to the drop: the drag's four pauses, with some slack.</summary>
     private const float DropDelay = 0.3f;
 
     [Fact]
-    public async Task A_line_dropped_across_the_balls_path_ends_the_game_and_a_click_starts_a_new_one()
+    public async Task A_line_dropped_across_the_balls_path_ends_the_game_and_play_again_starts_a_new_one()
     {
         using var home = new TempFolder();
         string tracePath = home.File("trace.jsonl");
@@ -30,9 +27,9 @@ public sealed class GameOverTests(DisplayFixture display)
         GameView view = GameView.Default;
         Vec2 pad = GameView.MarkerHome + new Vec2(0.35f, -0.35f);
 
-        // Timeline: Space starts play -> the ball is watched until its path runs clear of the walls -> the marker,
+        // Timeline: Space presses play -> the ball is watched until its path runs clear of the walls -> the marker,
         // turned so that its line crosses that path, is dropped just ahead of the ball -> the ball touches the line
-        // -> the field is hidden -> clicks restart the game once the game-over picture has stood its second.
+        // -> the field is hidden -> a second later the game-over screen -> a 0 ms click on play again -> a new game.
         await window.Xdotool.KeyAsync(window.Id, "space");
         PngImage playing = await window.WaitForAsync(
             p => view.Shows(p, pad, Palette.Home) && MarkerPicture.ShownPair(view, p, GameView.MarkerHome) is not null, "play to start");
@@ -45,7 +42,7 @@ public sealed class GameOverTests(DisplayFixture display)
         while (drop is null)
         {
             Assert.True(watch.Elapsed < GameWindow.Timeout, "The ball's path never ran clear of the walls long enough to aim at it.");
-            (Vec2 at, Vec2 velocity) = await WatchBall(view, window);
+            (Vec2 at, Vec2 velocity) = await BallWatch.Watch(window);
 
             // A line across the path: upright when the ball moves more sideways than up or down.
             CoordinateDirection needed = Math.Abs(velocity.x) >= Math.Abs(velocity.y) ? CoordinateDirection.North_South : CoordinateDirection.East_West;
@@ -74,11 +71,16 @@ public sealed class GameOverTests(DisplayFixture display)
             "the game to end and the field to be hidden (the ball may have slipped past the line)");
         _ = ReviewShots.Save(over, "game-over.png");
 
-        PngImage again = await TapUntil(
-            window,
-            view.Pointer(new Vec2(2f, 2f)),
+        PngImage gameOver = await window.WaitForAsync(
+            p => view.ShowsButton(p, ScreenLayout.MainButton, ScreenLayout.MainButtonSize, ButtonLook.Primary), "the game-over screen with its play-again button");
+        (int badgeX, int badgeY) = view.Widget(ScreenLayout.Badge + new Vec2(-150f, 0f));
+        Assert.False(Expect.Near(gameOver[badgeX, badgeY], Palette.Badge), "A game that scored nothing shows the new-best badge.");
+        _ = ReviewShots.Save(gameOver, "game-over-screen.png");
+
+        await window.ClickAsync(ScreenLayout.MainButton);
+        PngImage again = await window.WaitForAsync(
             p => view.Shows(p, pad, Palette.Home) && view.Sample(p, q => GameView.DeepInside(SceneLayout.StartField, q, 0.15f), Palette.Field, 8).Fraction > 0.97,
-            "a click to start the next game on a whole field");
+            "the click on play again to start the next game on a whole field");
         _ = ReviewShots.Save(again, "game-over-then-again.png");
 
         window.RequestClose();
@@ -89,65 +91,5 @@ public sealed class GameOverTests(DisplayFixture display)
         Assert.True(Vec2.Distance(deadly.Marker, drop.Value) < 0.05f, "The marker dropped at " + deadly.Marker + ", not near " + drop.Value + ".");
         Assert.Equal(SceneLayout.StartField, deadly.Before);
         Assert.Equal(deadly.Before, deadly.After);
-    }
-
-    /// <summary>The ball's place and velocity from two looks a moment apart; looks across a bounce are taken again.</summary>
-    private static async Task<(Vec2 At, Vec2 Velocity)> WatchBall(GameView view, GameWindow window)
-    {
-        while (true)
-        {
-            (Vec2 first, double firstAt) = await LookAtBall(view, window);
-            await Task.Delay(150, TestContext.Current.CancellationToken);
-            (Vec2 second, double secondAt) = await LookAtBall(view, window);
-            Vec2 velocity = (second - first) / (float)(secondAt - firstAt);
-            if (Math.Abs(velocity.magnitude - BallSpeed) < 0.25f * BallSpeed)
-            {
-                return (second, velocity);
-            }
-        }
-    }
-
-    /// <summary>The middle of the ball's colour inside the field (the marker's hint shares it, but sits at home).</summary>
-    private static async Task<(Vec2 At, double Seconds)> LookAtBall(GameView view, GameWindow window)
-    {
-        PngImage picture = await window.WaitForAsync(_ => true, "a picture");
-        double seconds = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
-        (int left, int top) = view.Pixel(new Vec2(-4f, 6f));
-        (int right, int bottom) = view.Pixel(new Vec2(4f, -6f));
-        double sx = 0;
-        double sy = 0;
-        int n = 0;
-        for (int y = top; y <= bottom; y++)
-        {
-            for (int x = left; x <= right; x++)
-            {
-                if (Expect.Near(picture[x, y], Palette.Ball))
-                {
-                    sx += x;
-                    sy += y;
-                    n++;
-                }
-            }
-        }
-
-        Assert.True(n > 50, "The ball is not in the picture (" + n + " pixels of its colour).");
-        return (view.World((int)Math.Round(sx / n), (int)Math.Round(sy / n)), seconds);
-    }
-
-    /// <summary>Taps until a picture meets the condition: the game ignores taps while the game-over picture stands.</summary>
-    private static async Task<PngImage> TapUntil(GameWindow window, (int X, int Y) at, Func<PngImage, bool> condition, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (true)
-        {
-            if (window.TryCapture() is { } p && condition(p))
-            {
-                return p;
-            }
-
-            Assert.True(watch.Elapsed < GameWindow.Timeout, "Timed out waiting for " + what + ".");
-            await window.TapAsync(at);
-            await Task.Delay(300, TestContext.Current.CancellationToken);
-        }
     }
 }
