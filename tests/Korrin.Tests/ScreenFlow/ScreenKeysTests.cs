@@ -62,6 +62,21 @@ public sealed class ScreenKeysTests
         Assert.False(game.World.QuitRequested);
     }
 
+    /// <summary>A headless run ends where the window would close: Escape on the start screen stops it, with its summary.</summary>
+    [Fact]
+    public void Escape_on_the_start_screen_ends_a_headless_run_with_its_summary()
+    {
+        RunResult result = HeadlessRun.Run(new GameOptions { Seed = 1 }, 600, beforeFrames: host =>
+        {
+            host.Frame();
+            host.World.Input.PressKey(Key.Escape);
+        });
+
+        Assert.Equal(1, result.Frames);
+        Assert.Equal("start", result.Screen);
+        Assert.Contains(" coins=0 screen=start", result.Summary(), StringComparison.Ordinal);
+    }
+
     /// <summary>The screen named, reached as a player would, with the daily reward switched off so that it offers no extra button.</summary>
     private static GameHarness On(string screen)
     {
