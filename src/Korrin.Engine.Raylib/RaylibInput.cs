@@ -37,6 +37,10 @@ public static class RaylibInput
             {
                 input.PressKey(GameKeys[i]);
             }
+            else
+            {
+                input.PressOtherKey();
+            }
         }
     }
 }

@@ -119,6 +119,7 @@ public sealed partial class GameWorld
 
         Phase(FramePhase.Input);
         Events.Process();
+        Ads.DispatchCallbacks();
 
         Phase(FramePhase.Start);
         RunStarts();
