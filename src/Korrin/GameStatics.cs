@@ -20,5 +20,6 @@ public static class GameStatics
         SoundManager.ResetStatics();
         UIManager.ResetStatics();
         StoredSettings.ResetStatics();
+        AppInfo.ResetStatics();
     }
 }

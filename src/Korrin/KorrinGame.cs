@@ -9,7 +9,14 @@ public static class KorrinGame
     {
         world.MakeCurrent();
         world.Random.Reseed(options.Seed);
-        world.RegisterScene(SceneName, () => GameScene.Build(options));
+
+        // Read once a run: a damaged file is reported once, not at every restart.
+        AppInfoFile publisher = AppInfoFile.Read(options.AppInfoPath ?? AppInfoFile.DefaultPath, DebugLog.Log);
+        world.RegisterScene(SceneName, () =>
+        {
+            GameScene.Build(options);
+            PlatformServices.Build(publisher);
+        });
         world.LoadSceneNow(SceneName);
     }
 }

@@ -8,7 +8,7 @@ namespace Korrin.Tests.Support;
 /// </summary>
 public sealed class GameHarness
 {
-    public GameHarness(int seed = 1, ISettingsStore? settings = null, bool autoplay = false)
+    public GameHarness(int seed = 1, ISettingsStore? settings = null, bool autoplay = false, Action<GameOptions>? options = null)
     {
         GameStatics.Reset();
         Host = new HeadlessHost(seed);
@@ -17,7 +17,9 @@ public sealed class GameHarness
         Log = new MemoryLogSink();
         DebugLog.ClearSinks();
         DebugLog.AddSink(Log);
-        KorrinGame.Boot(Host.World, new GameOptions { Seed = seed, Autoplay = autoplay });
+        var gameOptions = new GameOptions { Seed = seed, Autoplay = autoplay };
+        options?.Invoke(gameOptions);
+        KorrinGame.Boot(Host.World, gameOptions);
     }
 
     public HeadlessHost Host { get; }

@@ -1,0 +1,27 @@
+using System.IO;
+using Korrin.Engine.UI;
+
+namespace Korrin;
+
+/// <summary>The app's identity and links, and the settings a phone build's services would read.</summary>
+public static class PlatformServices
+{
+    /// <summary>The game's font, beside the program.</summary>
+    public static string FontPath => Path.Combine(AppContext.BaseDirectory, "look", "fonts", "DejaVuSans-Bold.ttf");
+
+    public static void Build(AppInfoFile publisher)
+    {
+        GameWorld world = GameWorld.Current;
+        world.UI.DefaultFont ??= FontAsset.FromFile(FontPath);
+
+        AppInfo info = new GameObject("AppInfo").AddComponent<AppInfo>();
+        info.APP_NAME = "Korrin";
+        publisher.ApplyTo(info);
+
+        var platform = new GameObject("PlatformSettings");
+        platform.AddComponent<AndroidBackButtonHandler>();
+        platform.AddComponent<RatingRequester>();
+        platform.AddComponent<AchievementUnlocker>();
+        platform.AddComponent<ScoreReporter>();
+    }
+}
