@@ -21,5 +21,6 @@ public static class GameStatics
         UIManager.ResetStatics();
         StoredSettings.ResetStatics();
         AppInfo.ResetStatics();
+        AdDisplayer.ResetStatics();
     }
 }

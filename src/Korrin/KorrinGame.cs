@@ -12,6 +12,7 @@ public static class KorrinGame
 
         // Read once a run: a damaged file is reported once, not at every restart.
         AppInfoFile publisher = AppInfoFile.Read(options.AppInfoPath ?? AppInfoFile.DefaultPath, DebugLog.Log);
+        world.Ads = new HouseAdService(!options.NoAds, new TipCardStage(), AdDisplayer.Placement);
         world.RegisterScene(SceneName, () =>
         {
             GameScene.Build(options);

@@ -3,7 +3,7 @@ using Korrin.Engine.UI;
 
 namespace Korrin;
 
-/// <summary>The app's identity and links, and the settings a phone build's services would read.</summary>
+/// <summary>The app's identity and links, the settings a phone build's services would read, and the advertising listener.</summary>
 public static class PlatformServices
 {
     /// <summary>The game's font, beside the program.</summary>
@@ -23,5 +23,8 @@ public static class PlatformServices
         platform.AddComponent<RatingRequester>();
         platform.AddComponent<AchievementUnlocker>();
         platform.AddComponent<ScoreReporter>();
+
+        new GameObject("AdDisplayer").AddComponent<AdDisplayer>();
+        new GameObject("Ads").AddComponent<test>();
     }
 }
