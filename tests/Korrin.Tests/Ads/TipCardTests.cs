@@ -57,6 +57,34 @@ public sealed class TipCardTests
         Assert.Equal("open", scene.Result);
     }
 
+    [Fact]
+    public void In_the_game_a_click_on_the_card_closes_it_without_restarting_and_the_next_click_restarts()
+    {
+        var game = new GameHarness().Play();
+        AdGame.Die(game);
+        game.Seconds(1.5);
+        TipCard card = AdGame.ShownCard(game)!;
+        RectF r = card.card!.ScreenRect;
+        var onCard = new Vec2(r.x + (r.width / 2f), r.y + (r.height / 2f));
+
+        Click(game, onCard);
+        game.Frames(30);
+
+        Assert.Null(AdGame.ShownCard(game));
+        Assert.Equal(GameState.GameOver, game.Flow.GameState);
+        Assert.False(GameManager.isRestart);
+
+        Click(game, onCard);
+        Assert.True(GameManager.isRestart);
+    }
+
+    private static void Click(GameHarness game, Vec2 at)
+    {
+        game.World.Input.SetPointer(at, true);
+        game.World.Input.SetPointer(at, false);
+        game.Frames(2);
+    }
+
     private sealed class CardScene
     {
         public CardScene(bool showAfterPress = false)
