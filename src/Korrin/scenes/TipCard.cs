@@ -55,6 +55,7 @@ public sealed class TipCard : Component
         back.outlineWidth = 6f;
         back.outlineColor = Palette.Hint;
         Button button = panel.GameObject.AddComponent<Button>();
+        button.highlightedColor = button.normalColor;
         button.pressedColor = new ColorRGBA(0.85f, 0.85f, 0.85f);
         button.onClick.Add(tipCard.CloseByClick);
 
