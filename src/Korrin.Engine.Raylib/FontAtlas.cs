@@ -4,28 +4,31 @@ using Raylib_cs;
 namespace Korrin.Engine.Raylib;
 
 /// <summary>
-/// The game's TrueType font as a Raylib glyph atlas. Glyphs are baked for the characters the texts use:
-/// a text with a character not yet baked asks for it, and the atlas is rebuilt before the next draw.
+/// A TrueType font baked at one pixel size into a Raylib glyph atlas. Glyphs are baked for the characters the
+/// texts use: a text with a character not yet baked asks for it, and the atlas is rebuilt before the next draw.
 /// </summary>
 public sealed class FontAtlas : IDisposable
 {
-    /// <summary>Glyphs are baked large and scaled down through mipmaps, so big titles stay sharp.</summary>
+    /// <summary>The screen texts' glyphs are baked large and scaled down through mipmaps, so big titles stay sharp.</summary>
     public const int BaseSize = 96;
 
     /// <summary>A bound on the atlas, so a flood of odd characters cannot grow it without end.</summary>
     public const int MaxCodepoints = 2048;
 
-    private readonly string _path;
+    private static int _builds;
+
+    private readonly FontFile _file;
+    private readonly bool _mipmapped;
     private readonly HashSet<int> _codepoints = [];
     private Font _font;
     private bool _loaded;
     private bool _ownsFont;
     private bool _dirty = true;
-    private bool _reportedMissing;
 
+    /// <summary>The screen texts' atlas: baked at <see cref="BaseSize"/> with mipmaps, Latin-1 and common symbols from the start.</summary>
     public FontAtlas(string path)
+        : this(FontFile.FromPath(path), BaseSize, mipmapped: true)
     {
-        _path = path;
         AddRange(32, 126);
         AddRange(160, 255);
 
@@ -37,7 +40,20 @@ public sealed class FontAtlas : IDisposable
         }
     }
 
-    /// <summary>Changes whenever the atlas is rebuilt, so measured texts know to measure again.</summary>
+    /// <summary>An atlas drawn at exactly <paramref name="pixelSize"/>, so its glyphs land on the screen's pixels one to one.</summary>
+    public FontAtlas(FontFile file, int pixelSize, bool mipmapped)
+    {
+        _file = file;
+        PixelSize = Math.Max(1, pixelSize);
+        _mipmapped = mipmapped;
+        AddRange('0', '9');
+        _codepoints.Add(' ');
+    }
+
+    /// <summary>The glyph height the atlas is baked at.</summary>
+    public int PixelSize { get; }
+
+    /// <summary>Changes whenever any atlas is rebuilt, so texts measured against this one know to measure again.</summary>
     public int Generation { get; private set; }
 
     public bool IsTrueType => _loaded && _ownsFont;
@@ -87,17 +103,21 @@ public sealed class FontAtlas : IDisposable
     {
         Unload();
         _dirty = false;
-        Generation++;
-        if (File.Exists(_path))
+        Generation = ++_builds;
+        if (_file.Bytes is { } data)
         {
             int[] codepoints = new int[_codepoints.Count];
             _codepoints.CopyTo(codepoints);
             Array.Sort(codepoints);
-            Font font = Raylib_cs.Raylib.LoadFontEx(_path, BaseSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
+            // A mipmapped atlas needs a wider border, or its smaller levels bleed one glyph into the next.
+            if (GlyphPacking.TryBake(data, PixelSize, codepoints, _mipmapped ? 4 : 1, out Font font))
             {
-                Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                if (_mipmapped)
+                {
+                    Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
+                }
+
+                Raylib_cs.Raylib.SetTextureFilter(font.Texture, _mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
                 _font = font;
                 _ownsFont = true;
                 _loaded = true;
@@ -105,12 +125,7 @@ public sealed class FontAtlas : IDisposable
             }
         }
 
-        if (!_reportedMissing)
-        {
-            _reportedMissing = true;
-            DebugLog.Log("The font " + _path + " could not be loaded; texts use Raylib's built-in font.");
-        }
-
+        _file.ReportUnusable();
         _font = Raylib_cs.Raylib.GetFontDefault();
         _ownsFont = false;
         _loaded = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korrin.Engine.Raylib.UI;
 using Raylib_cs;
 
 namespace Korrin.Engine.Raylib;
@@ -14,8 +15,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     private readonly ScreenTextPainter _texts;
     private readonly Vector2[] _polygon = new Vector2[SpriteOutline.MaxPoints];
+    private readonly TextureUploads _images = new();
+    private readonly RaylibWidgetPainter _widgets;
     private RenderTexture2D _offscreen;
-    private readonly Dictionary<RenderTexture, UploadedImage> _images = new(ReferenceEqualityComparer.Instance);
     private bool _hasOffscreen;
     private int _windowWidth;
     private int _windowHeight;
@@ -23,8 +25,11 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private int _targetWidth = -1;
     private int _targetHeight = -1;
 
-    public RaylibGraphics(string? fontPath = null) =>
+    public RaylibGraphics(string? fontPath = null)
+    {
         _texts = new ScreenTextPainter(fontPath ?? Path.Combine(AppContext.BaseDirectory, FontRelativePath));
+        _widgets = new RaylibWidgetPainter(_images);
+    }
 
     /// <summary>The size being drawn to: the window, or the texture while one is being rendered.</summary>
     public int ScreenWidth => _targetWidth >= 0 ? _targetWidth : _windowWidth;
@@ -59,6 +64,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         // Triangles come in either winding (the game's are clockwise with y up); cull none of them.
         Rlgl.DisableBackfaceCulling();
         DrawList(world, camera);
+
+        // The widgets go over the whole world, screen texts included. An off-screen render is the camera's
+        // view alone, so a screenshot of the field carries none of them.
+        _widgets.Paint(world.UI.PrepareDraw(), world.UI.DefaultFont, ScreenHeight);
     }
 
     /// <summary>Draws the world once into <paramref name="target"/>, rows from the top, opaque.</summary>
@@ -169,12 +178,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             _hasOffscreen = false;
         }
 
-        foreach (UploadedImage uploaded in _images.Values)
-        {
-            Raylib_cs.Raylib.UnloadTexture(uploaded.Texture);
-        }
-
-        _images.Clear();
+        _images.Dispose();
+        _widgets.Dispose();
         _texts.Dispose();
     }
 
@@ -335,49 +340,17 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     /// <summary>Draws an image centred on a screen point; its GPU copy is made once and refreshed when it changes.</summary>
     private void DrawImage(RenderTexture image, Vector2 centre, float width, float height, float degrees, ColorRGBA tint)
     {
-        if (image.width <= 0 || image.height <= 0)
+        if (!_images.TryGet(image, out Texture2D texture))
         {
             return;
-        }
-
-        bool known = _images.TryGetValue(image, out UploadedImage uploaded);
-        if (!known || uploaded.Version != image.version)
-        {
-            if (known)
-            {
-                Raylib_cs.Raylib.UnloadTexture(uploaded.Texture);
-            }
-
-            uploaded = new UploadedImage(Upload(image), image.version);
-            _images[image] = uploaded;
         }
 
         var source = new Rectangle(0f, 0f, image.width, image.height);
         var destination = new Rectangle(centre.X, centre.Y, width, height);
 
         // Screen y grows down, so a turn the world sees as counter-clockwise is clockwise here.
-        Raylib_cs.Raylib.DrawTexturePro(uploaded.Texture, source, destination, new Vector2(width * 0.5f, height * 0.5f), -degrees, ColorConversion.ToRaylib(tint));
+        Raylib_cs.Raylib.DrawTexturePro(texture, source, destination, new Vector2(width * 0.5f, height * 0.5f), -degrees, ColorConversion.ToRaylib(tint));
     }
-
-    private static unsafe Texture2D Upload(RenderTexture image)
-    {
-        fixed (byte* data = image.pixels)
-        {
-            var picture = new Image
-            {
-                Data = data,
-                Width = image.width,
-                Height = image.height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            Texture2D texture = Raylib_cs.Raylib.LoadTextureFromImage(picture);
-            Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            return texture;
-        }
-    }
-
-    private readonly record struct UploadedImage(Texture2D Texture, int Version);
 
     private void FillPolygon(int count, ScreenMapping toScreen, Color color)
     {

@@ -18,9 +18,12 @@ public static class SpriteOutline
         {
             SpriteShape.RoundedRect => RoundedRect(width, height, roundness, grow, pixelsPerUnit, points),
             SpriteShape.Triangle => Triangle(width, height, grow, points),
-            _ => Ellipse((width * 0.5f) + grow, (height * 0.5f) + grow, pixelsPerUnit, points),
+            _ => GrownEllipse((width * 0.5f) + grow, (height * 0.5f) + grow, pixelsPerUnit, points),
         };
     }
+
+    private static int GrownEllipse(float rx, float ry, float ppu, Span<Vector2> points) =>
+        Ellipse(rx, ry, EllipseSteps(MathF.Max(rx, ry) * ppu), points);
 
     /// <summary>Corners for an arc of <paramref name="radiusPixels"/> so the chord error stays under half a pixel.</summary>
     public static int ArcSegments(float radiusPixels, float sweepRadians, int cap)
@@ -35,16 +38,51 @@ public static class SpriteOutline
         return Math.Clamp(n, 2, cap);
     }
 
-    private static int Ellipse(float rx, float ry, float ppu, Span<Vector2> points)
+    /// <summary>An ellipse of half axes <paramref name="rx"/> and <paramref name="ry"/> as <paramref name="steps"/> points.</summary>
+    public static int Ellipse(float rx, float ry, int steps, Span<Vector2> points)
     {
-        int n = Math.Max(8, ArcSegments(MathF.Max(rx, ry) * ppu, 2f * MathF.PI, MaxPoints));
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < steps; i++)
         {
-            float a = i * (2f * MathF.PI / n);
+            float a = i * (2f * MathF.PI / steps);
             points[i] = new Vector2(rx * MathF.Cos(a), ry * MathF.Sin(a));
         }
 
-        return n;
+        return steps;
+    }
+
+    /// <summary>Steps round an ellipse whose larger half axis is <paramref name="radiusPixels"/> long.</summary>
+    public static int EllipseSteps(float radiusPixels) => Math.Max(8, ArcSegments(radiusPixels, 2f * MathF.PI, MaxPoints));
+
+    /// <summary>Steps round a corner of <paramref name="radiusPixels"/>, so that four corners fit in <see cref="MaxPoints"/>.</summary>
+    public static int CornerSteps(float radiusPixels) => ArcSegments(radiusPixels, MathF.PI * 0.5f, (MaxPoints / 4) - 1);
+
+    /// <summary>
+    /// A rectangle with corners of <paramref name="radius"/> (at most half the shorter side), grown by
+    /// <paramref name="grow"/>, with <paramref name="steps"/> arc steps a corner: 4 (steps + 1) points. The
+    /// same shape grown by another margin has the same points, so a ring is the strip between the two.
+    /// </summary>
+    public static int RoundedRect(float width, float height, float radius, float grow, int steps, Span<Vector2> points)
+    {
+        float hx = width * 0.5f;
+        float hy = height * 0.5f;
+        float r = Math.Clamp(radius, 0f, MathF.Min(hx, hy));
+        float cx = hx - r;
+        float cy = hy - r;
+        float outer = r + grow;
+        int count = 0;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            float sx = corner is 0 or 3 ? cx : -cx;
+            float sy = corner is 0 or 1 ? cy : -cy;
+            float start = corner * (MathF.PI * 0.5f);
+            for (int i = 0; i <= steps; i++)
+            {
+                float a = start + (i * (MathF.PI * 0.5f / steps));
+                points[count++] = new Vector2(sx + (outer * MathF.Cos(a)), sy + (outer * MathF.Sin(a)));
+            }
+        }
+
+        return count;
     }
 
     private static int RoundedRect(float width, float height, float roundness, float grow, float ppu, Span<Vector2> points)
@@ -53,8 +91,6 @@ public static class SpriteOutline
         float hy = height * 0.5f;
         float r = Mathf.Clamp01(roundness) * MathF.Min(width, height);
         r = MathF.Min(r, MathF.Min(hx, hy));
-        float cx = hx - r;
-        float cy = hy - r;
         float radius = r + grow;
         if (radius <= 0f)
         {
@@ -65,21 +101,7 @@ public static class SpriteOutline
             return 4;
         }
 
-        int perCorner = ArcSegments(radius * ppu, MathF.PI * 0.5f, (MaxPoints / 4) - 1);
-        int count = 0;
-        for (int corner = 0; corner < 4; corner++)
-        {
-            float sx = corner is 0 or 3 ? cx : -cx;
-            float sy = corner is 0 or 1 ? cy : -cy;
-            float start = corner * (MathF.PI * 0.5f);
-            for (int i = 0; i <= perCorner; i++)
-            {
-                float a = start + (i * (MathF.PI * 0.5f / perCorner));
-                points[count++] = new Vector2(sx + (radius * MathF.Cos(a)), sy + (radius * MathF.Sin(a)));
-            }
-        }
-
-        return count;
+        return RoundedRect(width, height, r, grow, CornerSteps(radius * ppu), points);
     }
 
     /// <summary>An upright triangle filling its box; a margin pushes every edge out by the same distance.</summary>

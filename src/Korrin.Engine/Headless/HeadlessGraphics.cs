@@ -1,13 +1,17 @@
+using Korrin.Engine.UI;
+
 namespace Korrin.Engine;
 
 /// <summary>
 /// A renderer with no window: walks the render list exactly as a real backend would and records
-/// what it would have drawn, so tests can inspect the picture's contents.
+/// what it would have drawn, so tests can inspect the picture's contents: the world's renderers, and the
+/// widgets laid out over them with their screen places and colours.
 /// </summary>
 public sealed class HeadlessGraphics(int width = 540, int height = 960) : IGraphicsBackend
 {
     private readonly List<Renderer> _drawn = [];
     private readonly List<Vec3> _drawnAt = [];
+    private readonly List<WidgetDrawItem> _widgets = [];
 
     public int ScreenWidth { get; set; } = width;
     public int ScreenHeight { get; set; } = height;
@@ -31,10 +35,35 @@ public sealed class HeadlessGraphics(int width = 540, int height = 960) : IGraph
     /// <summary>With <see cref="RecordDrawnPositions"/>: where each renderer of <see cref="Drawn"/> was drawn, its object's drawn position.</summary>
     public IReadOnlyList<Vec3> DrawnAt => _drawnAt;
 
+    /// <summary>The widgets drawn in the last frame, bottom first, placed in screen pixels (y up).</summary>
+    public IReadOnlyList<WidgetDrawItem> Widgets => _widgets;
+
+    /// <summary>The shape or text drawn for <paramref name="source"/> in the last frame; false when it was not drawn.</summary>
+    public bool TryGetWidget(Graphic source, out WidgetDrawItem item)
+    {
+        for (int i = 0; i < _widgets.Count; i++)
+        {
+            if (_widgets[i].Source == source && _widgets[i].Kind != WidgetDrawKind.Ring)
+            {
+                item = _widgets[i];
+                return true;
+            }
+        }
+
+        item = default;
+        return false;
+    }
+
     public void Render(GameWorld world)
     {
         FramesDrawn++;
         Walk(world);
+        _widgets.Clear();
+        IReadOnlyList<WidgetDrawItem> widgets = world.UI.PrepareDraw();
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            _widgets.Add(widgets[i]);
+        }
     }
 
     public void RenderToTexture(GameWorld world, Camera camera, RenderTexture target)

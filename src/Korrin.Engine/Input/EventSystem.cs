@@ -4,7 +4,8 @@ namespace Korrin.Engine;
 /// Turns the pointer's press, movement and release into tap and drag notifications for scene objects.
 /// A press and release that moved less than <see cref="DragThreshold"/> pixels is a tap; crossing it
 /// begins a drag, whether a frame saw the pointer on its way or only at the release. The target is the
-/// object whose 2D collider lies under the press, or its nearest ancestor with a handler.
+/// object whose 2D collider lies under the press, or its nearest ancestor with a handler. The
+/// <see cref="ScreenLayer"/> sees the pointer first: a press it takes reaches no scene object at all.
 /// </summary>
 public sealed class EventSystem
 {
@@ -14,16 +15,20 @@ public sealed class EventSystem
     private readonly PointerEventData _data = new();
     private bool _wasDown;
     private bool _dragging;
+    private bool _pressOnScreen;
     private GameObject? _pressed;
     private Vec2 _pressPosition;
     private Vec2 _lastPosition;
 
     internal EventSystem(GameWorld world) => _world = world;
 
-    /// <summary>Widgets drawn over the scene; a press on one does not reach the scene objects.</summary>
-    public List<IPointerTarget> ScreenTargets { get; } = [];
+    /// <summary>Widgets drawn over the scene; a press they take does not reach the scene objects.</summary>
+    public IScreenPointerLayer? ScreenLayer { get; set; }
 
     public bool IsDragging => _dragging;
+
+    /// <summary>True while the button is held after a press that the screen layer took.</summary>
+    public bool IsPressOnScreen => _pressOnScreen;
 
     internal void Process()
     {
@@ -31,13 +36,21 @@ public sealed class EventSystem
         input.BeginFrame();
         Vec2 pos = input.PointerPosition;
         bool down = input.PointerDown;
+        PointerPhase phase = down ? (_wasDown ? PointerPhase.Held : PointerPhase.Pressed) : (_wasDown ? PointerPhase.Released : PointerPhase.Up);
+        bool taken = ScreenLayer is { } layer && layer.OnPointer(pos, phase);
 
-        if (down && !_wasDown)
+        if (phase == PointerPhase.Pressed)
         {
             _pressPosition = pos;
             _lastPosition = pos;
             _dragging = false;
-            _pressed = OverScreenTarget(pos) ? null : FindTarget(pos);
+            _pressOnScreen = taken;
+            _pressed = taken ? null : FindTarget(pos);
+        }
+        else if (_pressOnScreen)
+        {
+            // The whole press belongs to the screen layer: no drag or tap of the scene begins from it.
+            _pressOnScreen = down;
         }
         else if (down && _wasDown)
         {
@@ -82,19 +95,6 @@ public sealed class EventSystem
         }
 
         _wasDown = down;
-    }
-
-    private bool OverScreenTarget(Vec2 pos)
-    {
-        for (int i = 0; i < ScreenTargets.Count; i++)
-        {
-            if (ScreenTargets[i].HitTest(pos))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private GameObject? FindTarget(Vec2 screen)

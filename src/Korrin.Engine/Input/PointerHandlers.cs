@@ -21,9 +21,15 @@ public interface IEndDragHandler
     void OnEndDrag(PointerEventData eventData);
 }
 
-/// <summary>Screen widgets that take the pointer before the scene does.</summary>
-public interface IPointerTarget
+/// <summary>
+/// A layer drawn over the scene, such as the widgets, that sees the pointer before the scene objects do.
+/// </summary>
+public interface IScreenPointerLayer
 {
-    /// <summary>True when the screen point lies on this target and the target accepts it now.</summary>
-    bool HitTest(Vec2 screenPoint);
+    /// <summary>
+    /// Called once a frame, before any scene object hears of the pointer, with where this frame sees it and
+    /// what its button did. Returning true for <see cref="PointerPhase.Pressed"/> takes the press: the scene
+    /// objects then get no tap, drag or release of it.
+    /// </summary>
+    bool OnPointer(Vec2 position, PointerPhase phase);
 }

@@ -1,0 +1,10 @@
+namespace Korrin.Engine;
+
+/// <summary>What the pointer's button did in this frame.</summary>
+public enum PointerPhase
+{
+    Up,
+    Pressed,
+    Held,
+    Released,
+}

@@ -1,0 +1,11 @@
+using Korrin.Engine.UI;
+
+namespace Korrin.Engine;
+
+public sealed partial class GameWorld
+{
+    private UISystem? _ui;
+
+    /// <summary>The widget layer: its canvases, their layout and drawing, and the pointer before the scene's objects.</summary>
+    public UISystem UI => _ui ??= new UISystem(this);
+}

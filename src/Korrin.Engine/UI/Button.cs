@@ -1,0 +1,64 @@
+namespace Korrin.Engine.UI;
+
+/// <summary>
+/// A widget that calls the operations bound to it in <see cref="onClick"/> when it is clicked: pressed and
+/// released over it, however fast. A press that leaves the button and is released elsewhere clicks nothing.
+/// Its area is the raycast-target widgets on its object and below it; its state colour tints <see cref="targetGraphic"/>.
+/// </summary>
+public sealed class Button : Component
+{
+    /// <summary>Tinted by the state's colour; null tints the graphic on the button's own object.</summary>
+    public Graphic? targetGraphic;
+
+    public ColorRGBA normalColor = new(1f, 1f, 1f);
+    public ColorRGBA highlightedColor = new(0.96f, 0.96f, 0.96f);
+    public ColorRGBA pressedColor = new(0.78f, 0.78f, 0.78f);
+    public ColorRGBA disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>False shows the disabled colour; the button then takes no click and no focus, but still blocks the pointer.</summary>
+    public bool interactable = true;
+
+    /// <summary>The operations a click calls, in order.</summary>
+    public readonly List<Action> onClick = [];
+
+    /// <summary>The state shown in the last layout.</summary>
+    public ButtonState State { get; internal set; }
+
+    /// <summary>True when the button can be clicked now: enabled, interactable, shown, and not locked by a group.</summary>
+    public bool IsInteractable => interactable && IsActiveAndEnabled && GroupsInteractable && RectTransformShown;
+
+    internal bool GroupsInteractable { get; set; } = true;
+
+    internal int LayoutStamp { get; set; } = -1;
+
+    /// <summary>The centre of the button's rectangle on the screen, as laid out last.</summary>
+    internal Vec2 AreaCentre { get; set; }
+
+    private bool RectTransformShown => LayoutStamp == GameObject.World.UI.LayoutStamp;
+
+    /// <summary>Clicks the button as the pointer or the focus would: calls <see cref="onClick"/> when interactable.</summary>
+    public bool Press()
+    {
+        if (!IsInteractable)
+        {
+            return false;
+        }
+
+        // A listener may add or remove listeners; those take part from the next click on.
+        int count = onClick.Count;
+        for (int i = 0; i < count && i < onClick.Count; i++)
+        {
+            onClick[i]();
+        }
+
+        return true;
+    }
+
+    internal ColorRGBA ColorOf(ButtonState state) => state switch
+    {
+        ButtonState.Highlighted => highlightedColor,
+        ButtonState.Pressed => pressedColor,
+        ButtonState.Disabled => disabledColor,
+        _ => normalColor,
+    };
+}
