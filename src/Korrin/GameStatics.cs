@@ -17,6 +17,8 @@ public static class GameStatics
         CameraController.ResetStatics();
         ItemColorManager.ResetStatics();
         ScoreManager.ResetStatics();
+        CoinManager.ResetStatics();
+        DailyRewardController.ResetStatics();
         SoundManager.ResetStatics();
         UIManager.ResetStatics();
         StoredSettings.ResetStatics();

@@ -14,6 +14,8 @@ public static class Services
         GameSounds.Assign(sound);
 
         new GameObject("ScoreManager").AddComponent<ScoreManager>();
+        new GameObject("CoinManager").AddComponent<CoinManager>();
+        new GameObject("DailyRewardController").AddComponent<DailyRewardController>();
 
         var colours = new GameObject("ItemColorManager");
         colours.AddComponent<ItemColorManager>().itemColorList =

@@ -165,38 +165,9 @@ public sealed class WidgetDrawingTests(DisplayFixture display)
         }
     }
 
-    /// <summary>
-    /// Sizes the window and runs empty frames until the new size has reached the window's drawing too: the
-    /// resize is answered by the X server between frames, and the next test must not draw into the old one.
-    /// </summary>
-    private static void Resize(RaylibHost host, int width, int height)
-    {
-        Raylib_cs.Raylib.SetWindowSize(width, height);
-        var empty = new GameWorld(new ManualClock(), 1);
-        host.Options.FrameLimit = 1;
-        host.Options.ScreenshotPath = null;
-        int settled = 0;
-        for (int i = 0; i < 200 && settled < 3; i++)
-        {
-            host.Run(empty);
-            bool sized = host.Graphics.ScreenWidth == width && host.Graphics.ScreenHeight == height
-                && Raylib_cs.Raylib.GetRenderWidth() == width && Raylib_cs.Raylib.GetRenderHeight() == height;
-            settled = sized ? settled + 1 : 0;
-        }
+    private static void Resize(RaylibHost host, int width, int height) => WindowShots.Resize(host, width, height);
 
-        Assert.Equal((width, height), (host.Graphics.ScreenWidth, host.Graphics.ScreenHeight));
-    }
-
-    private static PngImage Shot(RaylibHost host, GameWorld world)
-    {
-        using var folder = new TempFolder();
-        string path = folder.File("widgets.png");
-        host.Options.FrameLimit = 1;
-        host.Options.ScreenshotPath = path;
-        host.Run(world);
-        Assert.True(host.ScreenshotSaved, "The screenshot was not saved.");
-        return PngImage.Load(path);
-    }
+    private static PngImage Shot(RaylibHost host, GameWorld world) => WindowShots.Shot(host, world);
 
     private static void BuildScreen(GameWorld world)
     {
@@ -261,7 +232,7 @@ public sealed class WidgetDrawingTests(DisplayFixture display)
         }
     }
 
-    private static string FontPath => Path.Combine(AppContext.BaseDirectory, "look/fonts/DejaVuSans-Bold.ttf");
+    private static string FontPath => WindowShots.FontPath;
 
     /// <summary>A white text's pixels on the background as levels from 0 (background) to 1 (white), cropped to where it is lit.</summary>
     private sealed class Glyphs
