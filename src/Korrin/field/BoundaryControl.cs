@@ -5,7 +5,7 @@ namespace Korrin;
 /// Every change of the field after play has started comes through here, including the zoom that blows a
 /// small field back up.
 /// </summary>
-[ExecutionOrder(-150)]
+[ExecutionOrder(StartupOrder.Outline)]
 public sealed class BoundaryControl : Component
 {
     /// <summary>Length of the zoom animation in seconds.</summary>

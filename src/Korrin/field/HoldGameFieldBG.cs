@@ -4,7 +4,7 @@ namespace Korrin;
 /// Draws the field as it was when the current level began, so cut-away areas stay visible behind the
 /// shrinking field, and keeps the record of each level's field.
 /// </summary>
-[ExecutionOrder(-300)]
+[ExecutionOrder(StartupOrder.FieldBackground)]
 public sealed class HoldGameFieldBG : Component
 {
     public ColorRGBA oldBGMaterial;

@@ -2,9 +2,9 @@ namespace Korrin;
 
 /// <summary>
 /// Owns the field polygon (a clockwise ring of corners) and shows it as a filled mesh, which is also the
-/// shape of the field's 3D collider. Starts before the game flow so the field exists when play begins.
+/// shape of the field's 3D collider.
 /// </summary>
-[ExecutionOrder(-200)]
+[ExecutionOrder(StartupOrder.Field)]
 public sealed class PolygonMesh : Component
 {
     public ColorRGBA bgMesh;

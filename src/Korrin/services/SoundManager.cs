@@ -4,7 +4,7 @@ namespace Korrin;
 /// Plays effects and music through three sources, limits overlapping copies of one effect and lowers
 /// their volume, and keeps the music and sound switches in the settings store.
 /// </summary>
-[ExecutionOrder(-400)]
+[ExecutionOrder(StartupOrder.Sound)]
 public sealed class SoundManager : Component
 {
     public const string MUSIC_PREF_KEY = "MusicPreference";
