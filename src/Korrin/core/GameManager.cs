@@ -49,12 +49,7 @@ public sealed class GameManager : Component
     protected override void Awake()
     {
         // Unlike the other single instances, the newest game flow wins and the older one goes at once.
-        if (Instance is not null && Instance.IsAlive)
-        {
-            GameObject.DestroyImmediate(Instance.GameObject);
-        }
-
-        Instance = this;
+        Instance = SingleInstance.KeepNewest(Instance, this);
     }
 
     protected override void OnEnable()

@@ -46,15 +46,12 @@ public sealed class BoundaryControl : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive)
+        Instance = SingleInstance.KeepFirst(Instance, this);
+        if (Instance == this)
         {
-            GameObject.DestroyImmediate(GameObject);
-            return;
+            _line = GetComponent<LineRenderer>();
+            _edge = GetComponent<EdgeCollider2D>();
         }
-
-        Instance = this;
-        _line = GetComponent<LineRenderer>();
-        _edge = GetComponent<EdgeCollider2D>();
     }
 
     protected override void OnEnable()

@@ -16,14 +16,7 @@ public sealed class HoldGameFieldBG : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive)
-        {
-            GameObject.DestroyImmediate(GameObject);
-        }
-        else
-        {
-            Instance = this;
-        }
+        Instance = SingleInstance.KeepFirst(Instance, this);
 
         filter = GetComponent<MeshFilter>();
     }

@@ -18,14 +18,7 @@ public sealed class PolygonMesh : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive)
-        {
-            GameObject.DestroyImmediate(GameObject);
-        }
-        else
-        {
-            Instance = this;
-        }
+        Instance = SingleInstance.KeepFirst(Instance, this);
 
         verticesList = [];
         meshCollider = GetComponent<MeshCollider>();
