@@ -1,18 +1,22 @@
+using System.Buffers;
 using System.Globalization;
 using System.IO;
-using System.Text;
+using System.Text.Json;
 
 namespace Korrin;
 
 /// <summary>Writes one JSON line per completed shot and per zoom, for replaying and checking runs.</summary>
 public sealed class TraceWriter : IDisposable
 {
-    private readonly TextWriter _out;
+    private readonly Stream _out;
+    private readonly ArrayBufferWriter<byte> _line = new(1024);
+    private readonly Utf8JsonWriter _json;
     private bool _broken;
 
-    public TraceWriter(TextWriter output)
+    public TraceWriter(Stream output)
     {
         _out = output;
+        _json = new Utf8JsonWriter(_line);
         DrawLines.ShotCompleted += OnShot;
         BoundaryControl.ZoomCompleted += OnZoom;
     }
@@ -46,7 +50,9 @@ public sealed class TraceWriter : IDisposable
             }
 
             error = "";
-            return new TraceWriter(new StreamWriter(path));
+
+            // Unbuffered: each line goes out whole in one write, and a line the disk refused is not tried again at closing.
+            return new TraceWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -59,58 +65,56 @@ public sealed class TraceWriter : IDisposable
     {
         DrawLines.ShotCompleted -= OnShot;
         BoundaryControl.ZoomCompleted -= OnZoom;
+        _json.Dispose();
         _out.Dispose();
     }
 
-    public static string ShotLine(ShotRecord shot)
-    {
-        var sb = new StringBuilder(256);
-        sb.Append("{\"before\": ");
-        Ring(sb, shot.Before);
-        sb.Append(", \"direction\": \"").Append(shot.Direction.ToString()).Append("\", \"marker\": ");
-        Point(sb, shot.Marker);
-        sb.Append(", \"one\": ");
-        Point(sb, shot.One);
-        sb.Append(", \"two\": ");
-        Point(sb, shot.Two);
-        sb.Append(", \"ball\": ");
-        Point(sb, shot.Ball);
-        sb.Append(", \"after\": ");
-        Ring(sb, shot.After);
-        sb.Append('}');
-        return sb.ToString();
-    }
-
-    public static string ZoomLine(ZoomRecord zoom)
-    {
-        var sb = new StringBuilder(256);
-        sb.Append("{\"zoom\": ").Append(zoom.Level.ToString(CultureInfo.InvariantCulture)).Append(", \"before\": ");
-        Ring(sb, zoom.Before);
-        sb.Append(", \"after\": ");
-        Ring(sb, zoom.After);
-        sb.Append(", \"ball_before\": ");
-        Point(sb, zoom.BallBefore);
-        sb.Append(", \"ball_after\": ");
-        Point(sb, zoom.BallAfter);
-        sb.Append('}');
-        return sb.ToString();
-    }
-
-    private void OnShot(ShotRecord shot) => Write(ShotLine(shot));
-
-    private void OnZoom(ZoomRecord zoom) => Write(ZoomLine(zoom));
-
-    /// <summary>Each line reaches the file as it happens, so a run that is killed keeps what it traced.</summary>
-    private void Write(string line)
+    private void OnShot(ShotRecord shot)
     {
         if (_broken)
         {
             return;
         }
 
+        _json.WriteStartObject();
+        Ring("before", shot.Before);
+        _json.WriteString("direction", shot.Direction.ToString());
+        Point("marker", shot.Marker);
+        Point("one", shot.One);
+        Point("two", shot.Two);
+        Point("ball", shot.Ball);
+        Ring("after", shot.After);
+        _json.WriteEndObject();
+        WriteLine();
+    }
+
+    private void OnZoom(ZoomRecord zoom)
+    {
+        if (_broken)
+        {
+            return;
+        }
+
+        _json.WriteStartObject();
+        _json.WriteNumber("zoom", zoom.Level);
+        Ring("before", zoom.Before);
+        Ring("after", zoom.After);
+        Point("ball_before", zoom.BallBefore);
+        Point("ball_after", zoom.BallAfter);
+        _json.WriteEndObject();
+        WriteLine();
+    }
+
+    /// <summary>Each line reaches the file as it happens, so a run that is killed keeps what it traced.</summary>
+    private void WriteLine()
+    {
+        _json.Flush();
+        _json.Reset();
+        "\n"u8.CopyTo(_line.GetSpan(1));
+        _line.Advance(1);
         try
         {
-            _out.WriteLine(line);
+            _out.Write(_line.WrittenSpan);
             _out.Flush();
         }
         catch (IOException e)
@@ -119,24 +123,47 @@ public sealed class TraceWriter : IDisposable
             _broken = true;
             DebugLog.Log("The trace stopped: " + e.Message);
         }
+        finally
+        {
+            _line.Clear();
+        }
     }
 
-    private static void Ring(StringBuilder sb, Vec2[] ring)
+    private void Ring(string name, Vec2[] ring)
     {
-        sb.Append('[');
+        _json.WriteStartArray(name);
         for (int i = 0; i < ring.Length; i++)
         {
-            if (i > 0)
-            {
-                sb.Append(", ");
-            }
-
-            Point(sb, ring[i]);
+            Point(ring[i]);
         }
 
-        sb.Append(']');
+        _json.WriteEndArray();
     }
 
-    private static void Point(StringBuilder sb, Vec2 p) =>
-        sb.Append('[').Append(p.x.ToString("R", CultureInfo.InvariantCulture)).Append(", ").Append(p.y.ToString("R", CultureInfo.InvariantCulture)).Append(']');
+    private void Point(string name, Vec2 p)
+    {
+        _json.WritePropertyName(name);
+        Point(p);
+    }
+
+    private void Point(Vec2 p)
+    {
+        _json.WriteStartArray();
+        Number(p.x);
+        Number(p.y);
+        _json.WriteEndArray();
+    }
+
+    /// <summary>Shortest text that reads back as the same float; JSON has no NaN or infinity, so those go as their names.</summary>
+    private void Number(float value)
+    {
+        if (float.IsFinite(value))
+        {
+            _json.WriteNumberValue(value);
+        }
+        else
+        {
+            _json.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
+        }
+    }
 }
