@@ -69,7 +69,28 @@ public sealed class TraceWriter : IDisposable
         _out.Dispose();
     }
 
-    private void OnShot(ShotRecord shot)
+    private void OnShot(ShotRecord shot) => WriteLine(shot, static (json, s) =>
+    {
+        Ring(json, "before", s.Before);
+        json.WriteString("direction", s.Direction.ToString());
+        Point(json, "marker", s.Marker);
+        Point(json, "one", s.One);
+        Point(json, "two", s.Two);
+        Point(json, "ball", s.Ball);
+        Ring(json, "after", s.After);
+    });
+
+    private void OnZoom(ZoomRecord zoom) => WriteLine(zoom, static (json, z) =>
+    {
+        json.WriteNumber("zoom", z.Level);
+        Ring(json, "before", z.Before);
+        Ring(json, "after", z.After);
+        Point(json, "ball_before", z.BallBefore);
+        Point(json, "ball_after", z.BallAfter);
+    });
+
+    /// <summary>One object on one line, which reaches the file as it happens, so a run that is killed keeps what it traced.</summary>
+    private void WriteLine<T>(T record, Action<Utf8JsonWriter, T> writeFields)
     {
         if (_broken)
         {
@@ -77,37 +98,8 @@ public sealed class TraceWriter : IDisposable
         }
 
         _json.WriteStartObject();
-        Ring("before", shot.Before);
-        _json.WriteString("direction", shot.Direction.ToString());
-        Point("marker", shot.Marker);
-        Point("one", shot.One);
-        Point("two", shot.Two);
-        Point("ball", shot.Ball);
-        Ring("after", shot.After);
+        writeFields(_json, record);
         _json.WriteEndObject();
-        WriteLine();
-    }
-
-    private void OnZoom(ZoomRecord zoom)
-    {
-        if (_broken)
-        {
-            return;
-        }
-
-        _json.WriteStartObject();
-        _json.WriteNumber("zoom", zoom.Level);
-        Ring("before", zoom.Before);
-        Ring("after", zoom.After);
-        Point("ball_before", zoom.BallBefore);
-        Point("ball_after", zoom.BallAfter);
-        _json.WriteEndObject();
-        WriteLine();
-    }
-
-    /// <summary>Each line reaches the file as it happens, so a run that is killed keeps what it traced.</summary>
-    private void WriteLine()
-    {
         _json.Flush();
         _json.Reset();
         "\n"u8.CopyTo(_line.GetSpan(1));
@@ -129,41 +121,41 @@ public sealed class TraceWriter : IDisposable
         }
     }
 
-    private void Ring(string name, Vec2[] ring)
+    private static void Ring(Utf8JsonWriter json, string name, Vec2[] ring)
     {
-        _json.WriteStartArray(name);
+        json.WriteStartArray(name);
         for (int i = 0; i < ring.Length; i++)
         {
-            Point(ring[i]);
+            Point(json, ring[i]);
         }
 
-        _json.WriteEndArray();
+        json.WriteEndArray();
     }
 
-    private void Point(string name, Vec2 p)
+    private static void Point(Utf8JsonWriter json, string name, Vec2 p)
     {
-        _json.WritePropertyName(name);
-        Point(p);
+        json.WritePropertyName(name);
+        Point(json, p);
     }
 
-    private void Point(Vec2 p)
+    private static void Point(Utf8JsonWriter json, Vec2 p)
     {
-        _json.WriteStartArray();
-        Number(p.x);
-        Number(p.y);
-        _json.WriteEndArray();
+        json.WriteStartArray();
+        Number(json, p.x);
+        Number(json, p.y);
+        json.WriteEndArray();
     }
 
     /// <summary>Shortest text that reads back as the same float; JSON has no NaN or infinity, so those go as their names.</summary>
-    private void Number(float value)
+    private static void Number(Utf8JsonWriter json, float value)
     {
         if (float.IsFinite(value))
         {
-            _json.WriteNumberValue(value);
+            json.WriteNumberValue(value);
         }
         else
         {
-            _json.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
+            json.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
         }
     }
 }

@@ -12,11 +12,26 @@ public sealed class LifecycleInsertionTests
 
     private static void Note(string entry) => Timeline.Add((Time.frameCount, entry));
 
-    /// <summary>The component acted on; it runs after the actor in every ordered phase.</summary>
+    /// <summary>
+    /// The component acted on; it runs after the actor in every ordered phase. Notes its hooks and, where a test
+    /// sets <see cref="Busy"/>, every other call that can reach it: a routine, a delayed call, a trigger, a tap.
+    /// </summary>
     [ExecutionOrder(1)]
-    private sealed class Probe : Component
+    private sealed class Probe : Component, IPointerClickHandler
     {
-        protected override void Awake() => Note("Awake");
+        public static bool Busy { get; set; }
+
+        public void OnPointerClick(PointerEventData eventData) => Note("tap");
+
+        protected override void Awake()
+        {
+            Note("Awake");
+            if (Busy)
+            {
+                StartRoutine(EveryFrame());
+                Invoke(nameof(Invoked), 0.01f);
+            }
+        }
 
         protected override void OnEnable() => Note("OnEnable");
 
@@ -29,6 +44,19 @@ public sealed class LifecycleInsertionTests
         protected override void OnDisable() => Note("OnDisable");
 
         protected override void OnDestroy() => Note("OnDestroy");
+
+        protected override void OnTriggerEnter2D(Collider2D other) => Note("trigger");
+
+        private void Invoked() => Note("delayed call");
+
+        private IEnumerator<Wait> EveryFrame()
+        {
+            while (true)
+            {
+                Note("routine");
+                yield return Wait.NextFrame;
+            }
+        }
     }
 
     /// <summary>Does <see cref="What"/> to the probe once, from the hook named by <see cref="When"/>.</summary>
@@ -144,7 +172,7 @@ public sealed class LifecycleInsertionTests
         { "OnDestroy", "destroyed", "0: Awake OnEnable; 1: Start Update LateUpdate act OnDisable OnDestroy" },
         { "OnDestroy", "destroyed at once", "0: Awake OnEnable; 1: Start Update LateUpdate act OnDisable OnDestroy" },
 
-        // The ball meets the trigger in the first fixed step, in frame 3: what it makes live starts before Update.
+        // The ball meets the trigger in frame 3's fixed step: what that makes live starts before Update.
         { "trigger", "added", "3: act Awake OnEnable Start Update LateUpdate" },
         { "trigger", "enabled", "0: Awake; 3: act OnEnable Start Update LateUpdate" },
         { "trigger", "disabled", "0: Awake OnEnable; 1: Start Update LateUpdate; 2: Update LateUpdate; 3: act OnDisable" },
@@ -157,11 +185,12 @@ public sealed class LifecycleInsertionTests
     public void A_component_changed_from_inside_a_hook_runs_its_own_hooks_in_the_frames_shown(string when, string what, string expected)
     {
         Timeline.Clear();
+        Probe.Busy = false;
         Actor.When = when;
         Actor.What = what;
         Actor.Target = null;
         var host = new HeadlessHost();
-        host.World.Build(() =>
+        GameObject actor = host.World.Build(() =>
         {
             Actor.Holder = new GameObject("holder");
             if (!what.StartsWith("added", StringComparison.Ordinal))
@@ -170,64 +199,15 @@ public sealed class LifecycleInsertionTests
                 Actor.Target.Enabled = what != "enabled";
             }
 
-            var actor = new GameObject("actor");
-            if (when == "trigger")
-            {
-                // 0.05 from the line at 3 units a second: reached in the first fixed step, which frame 3 takes.
-                actor.AddComponent<CircleCollider2D>().radius = 0.1f;
-                actor.AddComponent<Rigidbody2D>();
-                var line = new GameObject("line");
-                EdgeCollider2D edge = line.AddComponent<EdgeCollider2D>();
-                edge.isTrigger = true;
-                edge.SetPoints((Vec2[])[new Vec2(0.15f, -5f), new Vec2(0.15f, 5f)]);
-            }
-
-            actor.AddComponent<Actor>();
-            return actor;
+            GameObject obj = when == "trigger" ? BallByTriggerLine.Build() : new GameObject("actor");
+            obj.AddComponent<Actor>();
+            return obj;
         });
-        host.World.Find("actor")?.GetComponent<Rigidbody2D>()?.velocity = new Vec2(3f, 0f);
+        actor.GetComponent<Rigidbody2D>()?.velocity = BallByTriggerLine.Launch;
 
         host.Frames(3);
 
         Assert.Equal(expected, Show(Timeline));
-    }
-
-    /// <summary>Notes its hooks and every other call that can reach it: its routine, a delayed call, a trigger, a tap.</summary>
-    private sealed class Listener : Component, IPointerClickHandler
-    {
-        protected override void Awake()
-        {
-            Note("Awake");
-            StartRoutine(EveryFrame());
-            Invoke(nameof(Invoked), 0.01f);
-        }
-
-        protected override void OnEnable() => Note("OnEnable");
-
-        protected override void Start() => Note("Start");
-
-        protected override void Update() => Note("Update");
-
-        protected override void LateUpdate() => Note("LateUpdate");
-
-        protected override void OnDisable() => Note("OnDisable");
-
-        protected override void OnDestroy() => Note("OnDestroy");
-
-        protected override void OnTriggerEnter2D(Collider2D other) => Note("trigger");
-
-        public void OnPointerClick(PointerEventData eventData) => Note("tap");
-
-        private void Invoked() => Note("delayed call");
-
-        private IEnumerator<Wait> EveryFrame()
-        {
-            while (true)
-            {
-                Note("routine");
-                yield return Wait.NextFrame;
-            }
-        }
     }
 
     /// <summary>
@@ -241,33 +221,17 @@ public sealed class LifecycleInsertionTests
     public void A_disabled_component_keeps_its_routines_and_delayed_calls_but_gets_no_frame_calls_triggers_or_taps(bool enabled, string expected)
     {
         Timeline.Clear();
+        Probe.Busy = true;
         var host = new HeadlessHost();
-        Listener listener = host.World.Build(() =>
+        Probe probe = null!;
+        host.World.Build(() =>
         {
-            var cameraObject = new GameObject("camera") { Tag = "MainCamera" };
-            cameraObject.Transform.position = new Vec3(0f, 0f, -10f);
-            Camera camera = cameraObject.AddComponent<Camera>();
-            camera.viewWidth = 10f;
-            camera.viewHeight = 10f;
-
-            var line = new GameObject("line");
-            EdgeCollider2D edge = line.AddComponent<EdgeCollider2D>();
-            edge.isTrigger = true;
-            edge.SetPoints((Vec2[])[new Vec2(0.15f, -5f), new Vec2(0.15f, 5f)]);
-
-            var ball = new GameObject("ball");
-            ball.AddComponent<CircleCollider2D>().radius = 0.1f;
-            ball.AddComponent<Rigidbody2D>();
-            Listener l = ball.AddComponent<Listener>();
-            l.Enabled = enabled;
-
-            // A body's own circle is no pointer target; a press on its child reaches the handler above it.
-            var grip = new GameObject("grip");
-            grip.Transform.SetParent(ball.Transform, false);
-            grip.AddComponent<CircleCollider2D>().radius = 0.5f;
+            GameObject ball = BallByTriggerLine.Build();
+            probe = ball.AddComponent<Probe>();
+            probe.Enabled = enabled;
             return ball;
-        }).GetComponent<Listener>()!;
-        listener.GetComponent<Rigidbody2D>()!.velocity = new Vec2(3f, 0f);
+        });
+        probe.GetComponent<Rigidbody2D>()!.velocity = BallByTriggerLine.Launch;
         var centre = new Vec2(host.World.ScreenWidth * 0.5f, host.World.ScreenHeight * 0.5f);
 
         host.Frame();
@@ -275,7 +239,7 @@ public sealed class LifecycleInsertionTests
         host.Frame();
         host.World.Input.SetPointer(centre, false);
         host.Frame();
-        GameObject.Destroy(listener.GameObject);
+        GameObject.Destroy(probe.GameObject);
         host.Frames(2);
 
         Assert.Equal(expected, Show(Timeline));
