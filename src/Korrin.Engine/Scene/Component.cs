@@ -126,8 +126,8 @@ public abstract class Component
 
     /// <summary>
     /// Once, before the component's first <see cref="Update"/> or <see cref="LateUpdate"/>, in the first start
-    /// pass after it became live. A frame has three: at its beginning, after each fixed step, and after the
-    /// routines, before LateUpdate. So a component made live during Update or a routine starts in that frame,
+    /// pass after it became live. A frame has three kinds of start pass: at its beginning, after each fixed step,
+    /// and after the routines, before LateUpdate. So a component made live during Update or a routine starts in that frame,
     /// gets its first LateUpdate then and its first Update in the next frame; one made live by a trigger starts
     /// right after that fixed step. A component that stops being live before its pass waits for the next
     /// enabling.
