@@ -7,3 +7,4 @@ global using System.Threading.Tasks;
 global using Korrin;
 global using Korrin.Engine;
 global using Xunit;
+global using Korrin.TestSupport;

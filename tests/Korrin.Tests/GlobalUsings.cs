@@ -4,3 +4,4 @@ global using Korrin.Engine;
 global using Xunit;
 global using Korrin.Tests.Support;
 global using Korrin;
+global using Korrin.TestSupport;

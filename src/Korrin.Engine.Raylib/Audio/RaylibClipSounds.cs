@@ -42,8 +42,6 @@ internal sealed class RaylibClipSounds
 
     public Sound this[int copy] => _copies[copy];
 
-    public int OwnerOf(int copy) => _owners[copy];
-
     /// <summary>
     /// A copy for a new voice: a free one, else a new alias while there is room, else the copy started
     /// longest ago (returned in <paramref name="stolenFrom"/> so its voice can be ended).

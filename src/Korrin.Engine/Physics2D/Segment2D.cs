@@ -39,6 +39,4 @@ internal readonly struct Segment2D
 
         return u >= Length ? B : A + (Direction * u);
     }
-
-    public double DistanceSquaredTo(Vec2d p) => (p - ClosestPoint(p)).LengthSquared;
 }

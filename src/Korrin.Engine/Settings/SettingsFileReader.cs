@@ -7,10 +7,7 @@ namespace Korrin.Engine;
 /// <param name="Bytes">The content, when the file was read.</param>
 /// <param name="Problem">Why the file cannot be used, when it cannot ("is a named pipe, not a regular file").</param>
 /// <param name="RealPath">The regular file read: the path itself, or the file a link leads to.</param>
-internal readonly record struct FileContent(byte[]? Bytes, string? Problem, string RealPath)
-{
-    public bool IsAbsent => Bytes is null && Problem is null;
-}
+internal readonly record struct FileContent(byte[]? Bytes, string? Problem, string RealPath);
 
 /// <summary>
 /// Reads a settings file only when it is a regular file (directly or through links) of at most

@@ -4,7 +4,7 @@ namespace Korrin;
 /// Draws the field as it was when the current level began, so cut-away areas stay visible behind the
 /// shrinking field, and keeps the record of each level's field.
 /// </summary>
-[ExecutionOrder(-300)]
+[ExecutionOrder(StartupOrder.FieldBackground)]
 public sealed class HoldGameFieldBG : Component
 {
     public ColorRGBA oldBGMaterial;
@@ -16,14 +16,7 @@ public sealed class HoldGameFieldBG : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive)
-        {
-            GameObject.DestroyImmediate(GameObject);
-        }
-        else
-        {
-            Instance = this;
-        }
+        Instance = SingleInstance.KeepFirst(Instance, this);
 
         filter = GetComponent<MeshFilter>();
     }

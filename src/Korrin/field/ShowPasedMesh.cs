@@ -8,16 +8,7 @@ public sealed class ShowPasedMesh : Component
 
     public static ShowPasedMesh? Instance { get; private set; }
 
-    protected override void Awake()
-    {
-        if (Instance is not null && Instance.IsAlive)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-
-        Instance = this;
-    }
+    protected override void Awake() => Instance = SingleInstance.KeepFirst(Instance, this, atEndOfFrame: true);
 
     public void ProcessShowMeshsList()
     {

@@ -14,16 +14,7 @@ public sealed class CameraController : Component
 
     public static CameraController? Instance { get; private set; }
 
-    protected override void Awake()
-    {
-        if (Instance is not null && Instance.IsAlive)
-        {
-            GameObject.DestroyImmediate(GameObject);
-            return;
-        }
-
-        Instance = this;
-    }
+    protected override void Awake() => Instance = SingleInstance.KeepFirst(Instance, this);
 
     protected override void Start()
     {

@@ -12,16 +12,7 @@ public sealed class DecideDirection : Component
 
     public static DecideDirection? Instance { get; private set; }
 
-    protected override void Awake()
-    {
-        if (Instance is not null && Instance.IsAlive)
-        {
-            GameObject.DestroyImmediate(GameObject);
-            return;
-        }
-
-        Instance = this;
-    }
+    protected override void Awake() => Instance = SingleInstance.KeepFirst(Instance, this);
 
     public void SetRandomDirection()
     {

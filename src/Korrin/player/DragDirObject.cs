@@ -21,15 +21,12 @@ public sealed class DragDirObject : Component, IPointerClickHandler, IBeginDragH
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive)
+        Instance = SingleInstance.KeepFirst(Instance, this);
+        if (Instance == this)
         {
-            GameObject.DestroyImmediate(GameObject);
-            return;
+            countDrag = 0;
+            countClickAfterDrag = 0;
         }
-
-        Instance = this;
-        countDrag = 0;
-        countClickAfterDrag = 0;
     }
 
     protected override void Start() => TurnOnChangeDirection();

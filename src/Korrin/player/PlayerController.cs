@@ -17,14 +17,11 @@ public sealed class PlayerController : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive)
+        Instance = SingleInstance.KeepFirst(Instance, this);
+        if (Instance == this)
         {
-            GameObject.DestroyImmediate(GameObject);
-            return;
+            body = GetComponent<Rigidbody2D>();
         }
-
-        Instance = this;
-        body = GetComponent<Rigidbody2D>();
     }
 
     protected override void OnEnable()

@@ -18,14 +18,11 @@ public sealed class ScoreManager : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive)
+        Instance = SingleInstance.KeepFirst(Instance, this);
+        if (Instance == this)
         {
-            GameObject.DestroyImmediate(GameObject);
-            return;
+            GameObject.DontDestroyOnLoad(GameObject);
         }
-
-        Instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
     }
 
     protected override void Start() => Reset();

@@ -4,7 +4,7 @@ namespace Korrin;
 /// The screens' operations the game flow needs now: start, end, restart, and the test-field switch.
 /// The full start, game and game-over screens build on this.
 /// </summary>
-[ExecutionOrder(-100)]
+[ExecutionOrder(StartupOrder.Screens)]
 public sealed class UIManager : Component
 {
     public static event Action? ChangePolygon;

@@ -15,7 +15,7 @@ public sealed class DamagedSettingsFileTests : IDisposable
 {
     private const string GoodBackup = """{"HIGHSCORE": 17, "MusicPreference": 0}""";
 
-    private readonly TempDirectory _dir = new();
+    private readonly TempFolder _dir = new();
     private readonly List<string> _log = [];
 
     public void Dispose() => _dir.Dispose();

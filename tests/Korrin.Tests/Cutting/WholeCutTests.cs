@@ -1,6 +1,7 @@
-namespace Korrin.Tests.Parts;
+namespace Korrin.Tests.Cutting;
 
-public sealed class SmokeTests
+/// <summary>The whole road of one cut, from the pointer's drag of the marker to the smaller field around the ball.</summary>
+public sealed class WholeCutTests
 {
     [Fact]
     public void A_drop_on_the_field_cuts_it_around_the_ball()

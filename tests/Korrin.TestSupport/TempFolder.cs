@@ -1,11 +1,15 @@
-namespace Korrin.EndToEnd.Tests.Support;
+using System;
+using System.IO;
+
+namespace Korrin.TestSupport;
 
 /// <summary>A fresh folder for one test's files, removed afterwards.</summary>
 public sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "korrin-e2e-" + Guid.NewGuid().ToString("N")[..12]);
+        // Short, since a test may put sockets in it and their paths are limited to about a hundred bytes.
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "korrin-test-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(Path);
     }
 
