@@ -48,14 +48,25 @@ public sealed class SingleInstanceTests
     private static Component? Instance(Type type) =>
         (Component?)type.GetProperty("Instance", BindingFlags.Public | BindingFlags.Static)!.GetValue(null);
 
-    /// <summary>Makes an object with the component in a build, as a scene load would.</summary>
+    /// <summary>Makes an object with the component in a build, set up like the live one, as a scene load would.</summary>
     private static Component Build(GameHarness game, string name, Type type)
     {
         Component made = null!;
+        Component? live = Instance(type);
         game.World.Build(() =>
         {
             var obj = new GameObject(name);
             made = (Component)typeof(GameObject).GetMethod(nameof(GameObject.AddComponent))!.MakeGenericMethod(type).Invoke(obj, null)!;
+
+            // A copy that keeps running must find the references the scene gives it, or its first frame fails.
+            foreach (FieldInfo field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            {
+                if (live is not null)
+                {
+                    field.SetValue(made, field.GetValue(live));
+                }
+            }
+
             return obj;
         });
         return made;
