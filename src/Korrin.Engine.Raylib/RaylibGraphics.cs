@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Transform = Korrin.Engine.Scene.Transform;
 
 namespace Korrin.Engine.Raylib;
 

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Diagnostics;
 
 /// <summary>The one seeded random source of a run, so that a seed replays a game exactly.</summary>
 public sealed class GameRandom

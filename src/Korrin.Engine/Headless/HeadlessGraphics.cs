@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Headless;
 
 /// <summary>
 /// A renderer with no window: walks the render list exactly as a real backend would and records

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Korrin.Engine;
+namespace Korrin.Engine.Timing;
 
 public sealed class StopwatchClock : IClock
 {

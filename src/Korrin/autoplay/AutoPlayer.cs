@@ -1,3 +1,5 @@
+using Korrin.Engine.Physics.Solver;
+
 namespace Korrin;
 
 /// <summary>

@@ -30,7 +30,7 @@ public sealed class GameHarness
     public PlayerController Ball => PlayerController.Instance!;
     public DecideDirection Decide => DecideDirection.Instance!;
     public DragDirObject Marker => DragDirObject.Instance!;
-    public Camera Camera => Korrin.Engine.Camera.main!;
+    public Camera Camera => Korrin.Engine.Rendering.Camera.main!;
 
     public void Frame() => Host.Frame();
 
