@@ -19,6 +19,9 @@ public sealed class GameRandom
         _random = new Random(seed);
     }
 
+    /// <summary>Uniform in [0, 1), as <see cref="Random.NextDouble"/> gives it.</summary>
+    public double NextDouble() => _random.NextDouble();
+
     /// <summary>Uniform in [0, 1], both ends possible.</summary>
     public float Value() => (float)(_random.Next(0, 16_777_217) / 16_777_216.0);
 

@@ -14,17 +14,18 @@ public sealed class AutoPlayer : Component
 
     public int seed = 1;
 
-    private Random _random = new(1);
+    // Its own source, seeded from the run's seed, so that its choices do not shift the game's draws.
+    private GameRandom _random = new(1);
     private readonly Queue<PointerStep> _steps = new();
     private int _idleFrames;
     private float _gameOverAt = -1f;
     private bool _restartAsked;
 
-    protected override void Awake() => _random = new Random(seed + (GameManager.GameCount * 7919));
+    protected override void Awake() => _random = new GameRandom(seed + (GameManager.GameCount * 7919));
 
     protected override void Start()
     {
-        _random = new Random(seed + (GameManager.GameCount * 7919));
+        _random = new GameRandom(seed + (GameManager.GameCount * 7919));
         GameObject.World.Input.Synthetic = true;
     }
 
