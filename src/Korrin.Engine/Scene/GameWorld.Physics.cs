@@ -8,7 +8,7 @@ public sealed partial class GameWorld
     private readonly List<Rigidbody2D> _bodies = [];
     private TriggerContact2D[] _contactBuffer = new TriggerContact2D[8];
 
-    public PhysicsWorld2D Physics { get; private set; } = null!;
+    internal PhysicsWorld2D Physics { get; private set; } = null!;
 
     private void InitPhysics() => Physics = new PhysicsWorld2D();
 

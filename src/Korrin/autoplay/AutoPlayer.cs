@@ -1,4 +1,4 @@
-using Korrin.Engine.Physics.Solver;
+using System.Runtime.InteropServices;
 
 namespace Korrin;
 
@@ -6,7 +6,7 @@ namespace Korrin;
 /// Plays the game through the real input path: it moves, presses and releases the pointer over the marker
 /// and the field, sometimes tapping the marker first, and restarts after each death. Seeded, so a run replays.
 /// </summary>
-public sealed class AutoPlayer : Component
+internal sealed class AutoPlayer : Component
 {
     private const int DragFrames = 14;
     private const float SafeDistance = 0.6f;
@@ -202,22 +202,8 @@ public sealed class AutoPlayer : Component
     /// <summary>Where the ball will be over the next shot, one point per physics step, bounces included.</summary>
     private static Vec2[] PredictBall(List<Vec2> ring, Vec2 ball, Vec2 velocity)
     {
-        var world = new PhysicsWorld2D();
-        PhysicsShape2D outline = world.CreateEdgeChain(null, 0, false);
-        var chain = new Vec2[ring.Count + 1];
-        ring.CopyTo(chain);
-        chain[^1] = ring[0];
-        outline.SetPoints(chain);
-        PhysicsBody2D body = world.CreateBody(null, SceneLayout.BallRadius, 1, 1);
-        body.Position = ball;
-        body.Velocity = velocity;
         var path = new Vec2[PredictSteps];
-        for (int i = 0; i < path.Length; i++)
-        {
-            world.Step(Time.FixedStep);
-            path[i] = body.Position;
-        }
-
+        Physics2D.PredictCircle(CollectionsMarshal.AsSpan(ring), SceneLayout.BallRadius, ball, velocity, path);
         return path;
     }
 

@@ -62,7 +62,7 @@ public sealed class TraceWriter : IDisposable
         _out.Dispose();
     }
 
-    public static string ShotLine(ShotRecord shot)
+    internal static string ShotLine(ShotRecord shot)
     {
         var sb = new StringBuilder(256);
         sb.Append("{\"before\": ");
@@ -81,7 +81,7 @@ public sealed class TraceWriter : IDisposable
         return sb.ToString();
     }
 
-    public static string ZoomLine(ZoomRecord zoom)
+    internal static string ZoomLine(ZoomRecord zoom)
     {
         var sb = new StringBuilder(256);
         sb.Append("{\"zoom\": ").Append(zoom.Level.ToString(CultureInfo.InvariantCulture)).Append(", \"before\": ");

@@ -5,7 +5,7 @@ namespace Korrin;
 /// and hides the ball's look while the field is rescaled. Starts after the field and the screens.
 /// </summary>
 [ExecutionOrder(100)]
-public sealed class GameManager : Component
+internal sealed class GameManager : Component
 {
     public static bool isRestart;
     private static int _gameCount;

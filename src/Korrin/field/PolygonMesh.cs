@@ -5,7 +5,7 @@ namespace Korrin;
 /// shape of the field's 3D collider. Starts before the game flow so the field exists when play begins.
 /// </summary>
 [ExecutionOrder(-200)]
-public sealed class PolygonMesh : Component
+internal sealed class PolygonMesh : Component
 {
     public ColorRGBA bgMesh;
     public List<Vec2> verticesList = [];

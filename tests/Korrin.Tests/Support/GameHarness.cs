@@ -4,7 +4,7 @@ namespace Korrin.Tests.Support;
 /// The real game scene on the headless host with a manual clock, statics reset and a memory settings store.
 /// Frames advance by 1/60 s unless the game asks for another rate.
 /// </summary>
-public sealed class GameHarness
+internal sealed class GameHarness
 {
     public GameHarness(int seed = 1, ISettingsStore? settings = null, bool autoplay = false)
     {

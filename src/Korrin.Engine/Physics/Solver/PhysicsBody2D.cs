@@ -4,7 +4,7 @@ namespace Korrin.Engine.Physics.Solver;
 /// A moving circle. Position and velocity are kept in double precision between steps; the float
 /// properties are views of them, so reading them back and forth never loses the exact state.
 /// </summary>
-public sealed class PhysicsBody2D
+internal sealed class PhysicsBody2D
 {
     private float _radius;
     private int _layer;

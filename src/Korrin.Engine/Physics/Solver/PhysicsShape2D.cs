@@ -1,7 +1,7 @@
 namespace Korrin.Engine.Physics.Solver;
 
 /// <summary>A static edge chain or circle, solid or a sensor.</summary>
-public sealed class PhysicsShape2D
+internal sealed class PhysicsShape2D
 {
     private readonly PhysicsWorld2D _world;
     private Vec2[] _points = [];

@@ -1,6 +1,6 @@
 namespace Korrin.Engine.Physics.Solver;
 
-public enum PhysicsShapeKind2D
+internal enum PhysicsShapeKind2D
 {
     /// <summary>Edges between consecutive points; open unless the last point repeats the first.</summary>
     EdgeChain = 0,

@@ -7,7 +7,7 @@ namespace Korrin.Engine.Physics.Solver;
 /// All of it runs in double precision; nothing in <see cref="Step"/>, <see cref="Raycast"/> or
 /// <see cref="OverlapPoint"/> allocates once the lists have grown to their working size.
 /// </summary>
-public sealed class PhysicsWorld2D
+internal sealed class PhysicsWorld2D
 {
     /// <summary>
     /// Contacts one body may resolve in one step. A ball wedged in a sharp corner or a corridor barely

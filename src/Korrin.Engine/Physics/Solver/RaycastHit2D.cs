@@ -1,7 +1,7 @@
 namespace Korrin.Engine.Physics.Solver;
 
 /// <summary>The nearest hit of a ray; its fields are meaningful only when the cast returned true.</summary>
-public struct RaycastHit2D
+internal struct RaycastHit2D
 {
     public Vec2 Point;
 

@@ -1,7 +1,7 @@
 namespace Korrin.Engine.Physics.Solver;
 
 /// <summary>A body that began touching a sensor shape during a step.</summary>
-public readonly struct TriggerContact2D
+internal readonly struct TriggerContact2D
 {
     public TriggerContact2D(PhysicsBody2D body, PhysicsShape2D shape)
     {
