@@ -64,6 +64,7 @@ public sealed partial class InProcessWindow : IDisposable
             var host = new RaylibHost(new RaylibHostOptions { Width = Width, Height = Height, Title = Title, FrameLimit = 1 });
             if (!host.TryOpen(out string error))
             {
+                host.Dispose();
                 _opened.SetException(new InvalidOperationException(error));
                 return;
             }
