@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Korrin.Engine.Raylib;
+namespace Korrin.Engine.Raylib.Audio;
 
 /// <summary>
 /// One clip uploaded once as a Raylib sound, plus aliases that share its samples, so several copies

@@ -1,6 +1,4 @@
-using Korrin.Engine.UI;
-
-namespace Korrin.Engine;
+namespace Korrin.Engine.Headless;
 
 /// <summary>
 /// A renderer with no window. It draws nothing; it lays the widgets out and records what they would show, and,

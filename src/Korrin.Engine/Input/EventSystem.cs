@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Input;
 
 /// <summary>
 /// Turns the pointer's press, movement and release into tap and drag notifications for scene objects.

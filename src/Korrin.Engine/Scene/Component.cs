@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Korrin.Engine;
+namespace Korrin.Engine.Scene;
 
 /// <summary>
 /// Base of everything that lives on a scene object. The engine calls only the hooks a type overrides,

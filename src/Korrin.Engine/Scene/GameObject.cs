@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Scene;
 
 /// <summary>A scene object: name, tag, layer, active flag, a transform and components.</summary>
 public sealed class GameObject

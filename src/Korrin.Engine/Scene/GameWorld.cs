@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Korrin.Engine;
+namespace Korrin.Engine.Scene;
 
 /// <summary>
 /// One running game: its objects, components, routines, time, random source, physics and input.

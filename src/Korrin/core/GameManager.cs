@@ -5,7 +5,7 @@ namespace Korrin;
 /// and hides the ball's look while the field is rescaled.
 /// </summary>
 [ExecutionOrder(StartupOrder.GameFlow)]
-public sealed class GameManager : Component
+internal sealed class GameManager : Component
 {
     public static bool isRestart;
     private static int _gameCount;

@@ -4,7 +4,7 @@ namespace Korrin;
 /// Corners lying exactly on the cut's lines: the cut's ends move to the farthest such corner and those
 /// corners are removed, so a cut along an old edge leaves no sliver behind.
 /// </summary>
-public sealed partial class DrawLines
+internal sealed partial class DrawLines
 {
     public Vec2 GetNewPointOfVerticalStraight(SideType sideType) => FarthestOnStraight(true, sideType);
 

@@ -6,7 +6,7 @@ namespace Korrin;
 /// small field back up.
 /// </summary>
 [ExecutionOrder(StartupOrder.Outline)]
-public sealed class BoundaryControl : Component
+internal sealed class BoundaryControl : Component
 {
     /// <summary>Length of the zoom animation in seconds.</summary>
     private const float ZoomSeconds = 0.4f;

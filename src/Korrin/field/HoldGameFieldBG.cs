@@ -5,7 +5,7 @@ namespace Korrin;
 /// shrinking field, and keeps the record of each level's field.
 /// </summary>
 [ExecutionOrder(StartupOrder.FieldBackground)]
-public sealed class HoldGameFieldBG : Component
+internal sealed class HoldGameFieldBG : Component
 {
     public ColorRGBA oldBGMaterial;
     public OrderedDictionary<int, List<Vec2>> fieldsPassedList = [];

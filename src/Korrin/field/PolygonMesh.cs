@@ -5,7 +5,7 @@ namespace Korrin;
 /// shape of the field's 3D collider.
 /// </summary>
 [ExecutionOrder(StartupOrder.Field)]
-public sealed class PolygonMesh : Component
+internal sealed class PolygonMesh : Component
 {
     public ColorRGBA bgMesh;
     public List<Vec2> verticesList = [];

@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>Draws the recorded level fields as half-size pieces under its own object, on request.</summary>
-public sealed class ShowPasedMesh : Component
+internal sealed class ShowPasedMesh : Component
 {
     public Prefab? meshElement;
     public GameObject? tempObject;

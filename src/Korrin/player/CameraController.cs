@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>Shakes the camera when the ball dies and holds the easing curve the zoom moves the camera by.</summary>
-public sealed class CameraController : Component
+internal sealed class CameraController : Component
 {
     public Transform? playerTransform;
     public Vec3 originalDistance;

@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>Chooses the marker's pair of cutting directions, turns its two arms to match and tells the line shooter.</summary>
-public sealed class DecideDirection : Component
+internal sealed class DecideDirection : Component
 {
     private const int DirectionCount = 6;
 

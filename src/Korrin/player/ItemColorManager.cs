@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>Keeps a palette tidy when it is edited: no invisible colours and no repeats of an earlier colour.</summary>
-public sealed class ItemColorManager : Component
+internal sealed class ItemColorManager : Component
 {
     public ColorRGBA[] itemColorList = [];
 

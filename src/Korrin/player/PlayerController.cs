@@ -4,7 +4,7 @@ namespace Korrin;
 /// The ball: launched when play starts, stopped during a zoom and relaunched after it, turned by pickups,
 /// and killed by a cutting line, which ends the game.
 /// </summary>
-public sealed class PlayerController : Component
+internal sealed class PlayerController : Component
 {
     public Prefab? changeDirObject;
     public float moveSpeed;

@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>Builds the game scene in code: objects, their settings and references, and the look.</summary>
-public static class GameScene
+internal static class GameScene
 {
     private static readonly int BoundaryLayer = LayerMask.NameToLayer("Boundary");
     private static readonly int BallLayer = LayerMask.NameToLayer("Ball");

@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>The score of the game in progress, the stored best score and whether this game beat it.</summary>
-public sealed class ScoreManager : Component
+internal sealed class ScoreManager : Component
 {
     public const string HIGHSCORE = "HIGHSCORE";
 

@@ -5,7 +5,7 @@ namespace Korrin;
 /// The full start, game and game-over screens build on this.
 /// </summary>
 [ExecutionOrder(StartupOrder.Screens)]
-public sealed class UIManager : Component
+internal sealed class UIManager : Component
 {
     public static event Action? ChangePolygon;
 

@@ -56,7 +56,7 @@ public sealed class TraceWriterTests : IDisposable
     {
         Assert.SkipUnless(File.Exists("/dev/full"), "this machine has no /dev/full");
         var game = new GameHarness().Play();
-        TraceWriter trace = Open("/dev/full");
+        using TraceWriter trace = Open("/dev/full");
 
         Shoot(game);
         Zoom(game);
