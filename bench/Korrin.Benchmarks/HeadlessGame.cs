@@ -1,5 +1,4 @@
 using System;
-using Korrin.Engine;
 
 namespace Korrin.Benchmarks;
 

@@ -1,12 +1,12 @@
 using System;
 using System.Globalization;
-using Korrin.Engine;
 
 namespace Korrin.Benchmarks;
 
 /// <summary>
 /// Counts the bytes that steady headless frames allocate: waiting for play, in play with the ball bouncing,
-/// and in play while the marker is dragged about. A second pass splits the bytes by frame phase, so a
+/// in play while the marker is dragged about, and waiting for play under a screen of widgets with the pointer
+/// moving over its buttons. A second pass splits the bytes by frame phase, so a
 /// regression points at its phase. Exits non-zero when a steady frame allocates at all.
 /// </summary>
 public static class SteadyFramesCommand
@@ -27,6 +27,9 @@ public static class SteadyFramesCommand
             Console.WriteLine("  the marker was not being dragged");
             failed = true;
         }
+
+        HeadlessGame screen = HeadlessGame.InPrepare();
+        failed |= !Measure("Prepare, the pointer over a screen of widgets", screen, frames, WidgetHover.Over(screen).Step);
 
         Console.WriteLine(failed ? "result=FAILED" : "result=ok");
         return failed ? 1 : 0;
@@ -84,6 +87,29 @@ public static class SteadyFramesCommand
         }
 
         return total == 0 && before == after;
+    }
+
+    /// <summary>A start screen of widgets over the game, and the pointer going from one of its buttons to another each frame.</summary>
+    private sealed class WidgetHover
+    {
+        private readonly InputState _input;
+        private readonly Vec2 _play;
+        private readonly Vec2 _menu;
+
+        private WidgetHover(InputState input, Vec2 play, Vec2 menu)
+        {
+            _input = input;
+            _play = play;
+            _menu = menu;
+        }
+
+        public static WidgetHover Over(HeadlessGame game)
+        {
+            WidgetScreen screen = WidgetScreen.Build(game.Host.World);
+            return new WidgetHover(game.Host.World.Input, WidgetScreen.Centre(screen.Play), WidgetScreen.Centre(screen.Menu[2]));
+        }
+
+        public void Step(int frame) => _input.MovePointer((frame & 1) == 0 ? _play : _menu);
     }
 
     /// <summary>Holds the marker and moves it round a small loop over the field, one step a frame, never letting go.</summary>

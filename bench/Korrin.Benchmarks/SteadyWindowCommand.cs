@@ -1,14 +1,15 @@
 using System;
 using System.Diagnostics;
 using System.Globalization;
-using Korrin.Engine;
 using Korrin.Engine.Raylib;
+using Korrin.Engine.Raylib.Audio;
 
 namespace Korrin.Benchmarks;
 
 /// <summary>
 /// Counts the bytes that steady frames allocate in the real window: Raylib drawing of meshes, lines, sprites
-/// and texts, input polling and the sound output, waiting for play and in play. Needs a display (run it
+/// and texts, input polling and the sound output, waiting for play, in play, and in play under a screen of
+/// widgets (shapes, outlines and texts from their font atlases). Needs a display (run it
 /// under xvfb-run). The frame rate is left unpaced so the count is quick. Exits non-zero when a frame allocates.
 /// </summary>
 public static class SteadyWindowCommand
@@ -38,6 +39,8 @@ public static class SteadyWindowCommand
         bool ok = Measure("Prepare", host, world, frames);
         UIManager.Instance!.StartGame();
         ok &= Measure("Playing", host, world, frames);
+        WidgetScreen.Build(world);
+        ok &= Measure("Playing, under a screen of widgets", host, world, frames);
         Console.WriteLine(ok ? "result=ok" : "result=FAILED");
         return ok ? 0 : 1;
     }

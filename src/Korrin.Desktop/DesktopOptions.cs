@@ -24,18 +24,13 @@ public sealed class DesktopOptions
 
     public GameOptions ToGameOptions()
     {
-        var game = new GameOptions
+        return new GameOptions
         {
+            Seed = Seed ?? StopwatchClock.NewSeed(),
             Autoplay = Autoplay,
             TracePath = TracePath,
             NoAds = NoAds,
         };
-        if (Seed is { } seed)
-        {
-            game.Seed = seed;
-        }
-
-        return game;
     }
 
     public RaylibHostOptions ToHostOptions() => new()

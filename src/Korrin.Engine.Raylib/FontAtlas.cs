@@ -109,8 +109,8 @@ public sealed class FontAtlas : IDisposable
             int[] codepoints = new int[_codepoints.Count];
             _codepoints.CopyTo(codepoints);
             Array.Sort(codepoints);
-            Font font = Raylib_cs.Raylib.LoadFontFromMemory(".ttf", data, PixelSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
+            // A mipmapped atlas needs a wider border, or its smaller levels bleed one glyph into the next.
+            if (GlyphPacking.TryBake(data, PixelSize, codepoints, _mipmapped ? 4 : 1, out Font font))
             {
                 if (_mipmapped)
                 {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korrin.Engine.Raylib.UI;
 using Raylib_cs;
+using Transform = Korrin.Engine.Scene.Transform;
 
 namespace Korrin.Engine.Raylib;
 

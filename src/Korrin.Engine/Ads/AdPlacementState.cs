@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Ads;
 
 /// <summary>Where a placement stands; the names are what the game writes in its log.</summary>
 public enum AdPlacementState

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Ads;
 
 /// <summary>
 /// The game's own ads, served in process: after <see cref="Initialize"/> each placement becomes ready on a

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Ads;
 
 /// <summary>What an advertising service reports, each on the game's thread during a frame.</summary>
 public interface IAdListener

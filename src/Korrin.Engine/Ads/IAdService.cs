@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Ads;
 
 /// <summary>
 /// An advertising service, one per process: the game asks whether a placement has an ad ready and shows it;

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Ads;
 
 /// <summary>
 /// What the game gives the <see cref="HouseAdService"/>: whether a placement may be ready now, and how to

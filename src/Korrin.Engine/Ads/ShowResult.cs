@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Ads;
 
 /// <summary>How a shown ad ended.</summary>
 public enum ShowResult

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Device;
 
 /// <summary>The <see cref="IDevice.Platform"/> texts of the phones, for the few operations that differ there.</summary>
 public static class DevicePlatforms

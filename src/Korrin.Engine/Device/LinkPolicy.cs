@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Device;
 
 /// <summary>
 /// Which links the game hands to the desktop's opener: web pages and mail only. Anything else (a file, a

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Headless;
 
 /// <summary>Runs a world flat out on a manual clock: each frame advances game time by one frame of the target rate.</summary>
 public sealed class HeadlessHost

@@ -15,8 +15,11 @@ public abstract class Graphic : Component
     private ColorRGBA _tint = new(1f, 1f, 1f);
     private int _tintStamp = -1;
 
-    /// <summary>The button state's colour for this layout, or white.</summary>
-    internal ColorRGBA TintFor(int stamp) => _tintStamp == stamp ? _tint : new ColorRGBA(1f, 1f, 1f);
+    /// <summary>
+    /// The button state's colour, or white once no button sets it. A graphic drawn before its button (not on
+    /// it or below it) takes the colour its button set in the layout before.
+    /// </summary>
+    internal ColorRGBA TintFor(int stamp) => _tintStamp >= stamp - 1 ? _tint : new ColorRGBA(1f, 1f, 1f);
 
     internal void SetTint(ColorRGBA tint, int stamp)
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Korrin;
@@ -6,9 +5,18 @@ namespace Korrin;
 /// <summary>The game loop on the headless backend for a number of frames, with its one-line summary.</summary>
 public static class HeadlessRun
 {
-    /// <summary>Runs <paramref name="frames"/> frames, or fewer once <paramref name="stopRequested"/> says so; the result counts those run.</summary>
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames, or fewer once <paramref name="stopRequested"/> says so; the result
+    /// counts those run. The frames per second are timed on <paramref name="wallClock"/>, the host's real clock;
+    /// without one they are 0.
+    /// </summary>
     public static RunResult Run(
-        GameOptions options, int frames, ISettingsStore? settings = null, Action<HeadlessHost>? beforeFrames = null, Func<bool>? stopRequested = null)
+        GameOptions options,
+        int frames,
+        ISettingsStore? settings = null,
+        Action<HeadlessHost>? beforeFrames = null,
+        Func<bool>? stopRequested = null,
+        IClock? wallClock = null)
     {
         GameStatics.Reset();
         var host = new HeadlessHost(options.Seed);
@@ -20,7 +28,7 @@ public static class HeadlessRun
         beforeFrames?.Invoke(host);
 
         long allocStart = GC.GetAllocatedBytesForCurrentThread();
-        var wall = Stopwatch.StartNew();
+        double started = wallClock?.Now ?? 0.0;
         int run = 0;
         for (int i = 0; i < frames && stopRequested?.Invoke() != true; i++, run++)
         {
@@ -33,12 +41,12 @@ public static class HeadlessRun
             }
         }
 
-        wall.Stop();
+        double seconds = (wallClock?.Now ?? 0.0) - started;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         return new RunResult(
             run,
             GameManager.Instance?.GameState ?? GameState.Prepare,
-            run / Math.Max(wall.Elapsed.TotalSeconds, 1e-9),
+            wallClock is null ? 0.0 : run / Math.Max(seconds, 1e-9),
             run == 0 ? 0 : allocated / (double)run,
             stats.Games,
             stats.Shots,

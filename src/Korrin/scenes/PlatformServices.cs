@@ -1,10 +1,9 @@
 using System.IO;
-using Korrin.Engine.UI;
 
 namespace Korrin;
 
 /// <summary>The app's identity and links, the settings a phone build's services would read, and the advertising listener.</summary>
-public static class PlatformServices
+internal static class PlatformServices
 {
     /// <summary>The game's font, beside the program.</summary>
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "look", "fonts", "DejaVuSans-Bold.ttf");

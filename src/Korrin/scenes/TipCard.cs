@@ -1,5 +1,3 @@
-using Korrin.Engine.UI;
-
 namespace Korrin;
 
 /// <summary>
@@ -7,7 +5,7 @@ namespace Korrin;
 /// after <see cref="ShowSeconds"/>, on any key, or on a click; a click on the card is the card's, while a
 /// press beside it closes it and still reaches whatever lies there, so it never eats the restart button's press.
 /// </summary>
-public sealed class TipCard : Component
+internal sealed class TipCard : Component
 {
     public const float ShowSeconds = 4f;
 

@@ -5,7 +5,7 @@ namespace Korrin;
 /// each later one once <see cref="AdDisplayer.gamesPerInterstitial"/> more games have ended since the last.
 /// Tips take turns, so a card never draws from the game's random source and a seed still replays a game.
 /// </summary>
-public sealed class TipCardStage : IHouseAdStage
+internal sealed class TipCardStage : IHouseAdStage
 {
     private int _shows;
     private int _gamesAtLastShow;

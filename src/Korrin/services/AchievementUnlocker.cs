@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>The scores that would unlock a platform's achievements; nothing on the desktop reports them.</summary>
-public sealed class AchievementUnlocker : Component
+internal sealed class AchievementUnlocker : Component
 {
     public bool disable;
     public ScoreAchievement[] achievements = [];

@@ -4,7 +4,7 @@ namespace Korrin;
 /// The advertising settings kept for the whole run. The house ads read <see cref="gamesPerInterstitial"/>
 /// to pace the tip card; the banner and the coins-for-an-ad settings have nothing on the desktop to act on.
 /// </summary>
-public sealed class AdDisplayer : Component
+internal sealed class AdDisplayer : Component
 {
     /// <summary>The placement the game shows when the ball dies.</summary>
     public const string Placement = "video";

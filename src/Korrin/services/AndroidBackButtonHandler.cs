@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>The texts of the dialog that asks before the game quits.</summary>
-public sealed class AndroidBackButtonHandler : Component
+internal sealed class AndroidBackButtonHandler : Component
 {
     public string title = "Exit Game";
     public string message = "Are you sure you want to exit?";

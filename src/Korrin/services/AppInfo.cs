@@ -5,7 +5,7 @@ namespace Korrin;
 /// pages and the support address. Texts in square brackets are placeholders a publisher replaces (in the
 /// scene or in appinfo.json beside the program); a link that still holds one is never opened or offered.
 /// </summary>
-public sealed class AppInfo : Component
+internal sealed class AppInfo : Component
 {
     public string APP_NAME = "[YOUR_APP_NAME]";
 
@@ -38,6 +38,14 @@ public sealed class AppInfo : Component
         GameObject.DontDestroyOnLoad(GameObject);
     }
 
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
     /// <summary>Completes the links once: only the first instance of a run ever starts.</summary>
     protected override void Start()
     {
@@ -47,14 +55,6 @@ public sealed class AppInfo : Component
         PLAYSTORE_SHARE_LINK += BUNDLE_ID;
         FACEBOOK_LINK += FACEBOOK_ID;
         TWITTER_LINK += TWITTER_NAME;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 
     /// <summary>

@@ -10,7 +10,7 @@ namespace Korrin;
 /// a file that cannot be used whole (unreadable, not an object of texts, an unknown key) is set aside
 /// with one log line, and every value keeps its default.
 /// </summary>
-public sealed class AppInfoFile
+internal sealed class AppInfoFile
 {
     public const string FileName = "appinfo.json";
 

@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>When a phone build would ask the player to rate the game; the desktop never asks.</summary>
-public sealed class RatingRequester : Component
+internal sealed class RatingRequester : Component
 {
     public RequestMode requestMode = RequestMode.GameBased;
     public int gamesPlayedAfterInstall = 2;

@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>The leaderboard a platform build would report scores to; nothing on the desktop reports them.</summary>
-public sealed class ScoreReporter : Component
+internal sealed class ScoreReporter : Component
 {
     public bool disable;
     public string leaderboardName = "Score";

@@ -3,7 +3,7 @@ using System.Text;
 namespace Korrin;
 
 /// <summary>Small operations shared by the screens: the button sound, the store, social and support links, and a few helpers.</summary>
-public static class Utilities
+internal static class Utilities
 {
     public static void ButtonClickSound()
     {

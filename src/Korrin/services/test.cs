@@ -3,7 +3,7 @@
 /// the global namespace are the ones the ad setup has always had.
 /// </summary>
 #pragma warning disable CS8981, CA1050 // The listener's historical name and place, kept as designed.
-public sealed class test : Component, IAdListener
+internal sealed class test : Component, IAdListener
 #pragma warning restore CS8981, CA1050
 {
     public string gameID = "3614127";

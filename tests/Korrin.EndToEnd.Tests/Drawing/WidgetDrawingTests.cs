@@ -1,5 +1,4 @@
 using Korrin.Engine.Raylib;
-using Korrin.Engine.UI;
 using Korrin.EndToEnd.Tests.Support;
 
 namespace Korrin.EndToEnd.Tests.Drawing;
@@ -59,6 +58,86 @@ public sealed class WidgetDrawingTests(DisplayFixture display)
             Assert.InRange(a.CentreX, (width * 0.5f) - 2f, (width * 0.5f) + 2f);
             float difference = a.Difference(b);
             Assert.True(difference < 0.02f, what + ": the glyphs differ from the font at that size by " + difference);
+        }
+    }
+
+    [Fact]
+    public async Task Every_letter_of_a_text_is_drawn_however_few_glyphs_its_size_needs()
+    {
+        // A hint line alone at 20 pixels bakes an atlas of a couple of dozen glyphs, too few for an
+        // atlas sized by guesswork to hold them all; each letter must still leave ink in its own place.
+        const string hint = "Drag the marker onto the field";
+        (PngImage image, float[] edges) = await display.Window.InvokeAsync(host => Sized(host, 720, 405, world =>
+        {
+            Text text = RectTransform.Create("hint", world.Find("Canvas")!.Transform).Place(new Vec2(0.5f, 0.5f), new Vec2(3000f, 150f), new Vec2(0f, -150f)).GameObject.AddComponent<Text>();
+            text.text = hint;
+            text.fontSize = 20f * 1920f / 405f;
+            return (Shot(host, world), Advances(hint, 20));
+        }));
+
+        (byte bg, _, _) = Expect.Bytes(Background);
+        int row = 405 - (int)((405 * 0.5f) - (150f * 405f / 1920f));
+        int first = -1;
+        for (int x = 0; x < image.Width && first < 0; x++)
+        {
+            for (int y = row - 12; y < row + 12; y++)
+            {
+                if (image[x, y].R - bg > 100)
+                {
+                    first = x;
+                    break;
+                }
+            }
+        }
+
+        Assert.True(first >= 0, "no text drawn");
+        var missing = new List<string>();
+        for (int i = 0; i < hint.Length; i++)
+        {
+            if (hint[i] == ' ')
+            {
+                continue;
+            }
+
+            int ink = 0;
+            for (int x = first + (int)edges[i] + 1; x < first + (int)edges[i + 1] - 1; x++)
+            {
+                for (int y = row - 12; y < row + 12; y++)
+                {
+                    ink += image[x, y].R - bg > 100 ? 1 : 0;
+                }
+            }
+
+            if (ink < 3)
+            {
+                missing.Add("'" + hint[i] + "' at " + i);
+            }
+        }
+
+        Assert.True(missing.Count == 0, "no ink for " + string.Join(", ", missing));
+    }
+
+    /// <summary>Where each character of <paramref name="word"/> begins at <paramref name="pixels"/>, from the start of the first.</summary>
+    private static unsafe float[] Advances(string word, int pixels)
+    {
+        byte[] bytes = File.ReadAllBytes(FontPath);
+        int[] codepoints = word.Select(c => (int)c).Distinct().Order().ToArray();
+        Raylib_cs.Font font = Raylib_cs.Raylib.LoadFontFromMemory(".ttf", bytes, pixels, codepoints, codepoints.Length);
+        try
+        {
+            var edges = new float[word.Length + 1];
+            int firstOffset = font.Glyphs[Raylib_cs.Raylib.GetGlyphIndex(font, word[0])].OffsetX;
+            for (int i = 1; i <= word.Length; i++)
+            {
+                edges[i] = Raylib_cs.Raylib.MeasureTextEx(font, word[..i], pixels, 0f).X - firstOffset;
+            }
+
+            edges[0] = -firstOffset;
+            return edges;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadFont(font);
         }
     }
 

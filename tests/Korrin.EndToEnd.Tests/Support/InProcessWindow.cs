@@ -58,6 +58,7 @@ public sealed class InProcessWindow : IDisposable
             var host = new RaylibHost(new RaylibHostOptions { Width = Width, Height = Height, Title = Title, FrameLimit = 1 });
             if (!host.TryOpen(out string error))
             {
+                host.Dispose();
                 _opened.SetException(new InvalidOperationException(error));
                 return;
             }

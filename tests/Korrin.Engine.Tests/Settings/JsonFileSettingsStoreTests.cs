@@ -5,7 +5,7 @@ namespace Korrin.Engine.Tests.Settings;
 
 public sealed class JsonFileSettingsStoreTests : IDisposable
 {
-    private readonly TempDirectory _dir = new();
+    private readonly TempFolder _dir = new();
     private readonly List<string> _log = [];
 
     public void Dispose() => _dir.Dispose();

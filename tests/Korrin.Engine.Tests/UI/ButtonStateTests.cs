@@ -1,4 +1,3 @@
-using Korrin.Engine.UI;
 
 namespace Korrin.Engine.Tests.UI;
 
@@ -77,6 +76,23 @@ public sealed class ButtonStateTests
         scene.Play("press ok, release ok");
         Assert.True(button.Press());
         Assert.Equal(["ok", "ok"], scene.Clicks);
+    }
+
+    [Fact]
+    public void A_target_graphic_drawn_before_its_button_follows_its_state_too()
+    {
+        // A glow behind the button, made first, is the one the button tints.
+        var scene = new WidgetScene();
+        Image glow = scene.Panel("glow", "size 400 200", new ColorRGBA(1f, 1f, 1f));
+        Button button = scene.Button("ok", "size 300 120");
+        button.targetGraphic = glow;
+        button.highlightedColor = new ColorRGBA(0.5f, 0.25f, 1f);
+
+        scene.Play("move ok");
+
+        Assert.Equal(ButtonState.Highlighted, button.State);
+        Assert.True(scene.Host.Graphics.TryGetWidget(glow, out WidgetDrawItem drawn));
+        Assert.True(Same(button.highlightedColor, drawn.Color), "drawn in " + Show(drawn.Color));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Korrin.Engine.UI;
 
 namespace Korrin.Engine.Tests.UI;
 
@@ -56,9 +55,9 @@ public sealed class LayoutTests
         Image image = last!.GameObject.AddComponent<Image>();
         scene.Frames(1);
 
-        Assert.True(Near(last.ScreenRect, expected), what + ": laid out at " + WidgetSpec.Show(last.ScreenRect) + ", expected " + expected);
+        Assert.True(Near(last.ScreenRect, expected), what + ": laid out at " + LayoutWords.Show(last.ScreenRect) + ", expected " + expected);
         Assert.True(scene.Host.Graphics.TryGetWidget(image, out WidgetDrawItem drawn), what + ": not drawn");
-        Assert.True(Near(drawn.ScreenRect, expected), what + ": drawn at " + WidgetSpec.Show(drawn.ScreenRect) + ", expected " + expected);
+        Assert.True(Near(drawn.ScreenRect, expected), what + ": drawn at " + LayoutWords.Show(drawn.ScreenRect) + ", expected " + expected);
     }
 
     [Fact]
@@ -67,19 +66,19 @@ public sealed class LayoutTests
         var scene = new WidgetScene(540, 960);
         RectTransform bar = scene.Widget("bar", "min 0 1 max 1 1 pivot 0.5 1 size 0 160");
         scene.Frames(1);
-        Assert.Equal("0 880 540 80", WidgetSpec.Show(bar.ScreenRect));
+        Assert.Equal("0 880 540 80", LayoutWords.Show(bar.ScreenRect));
 
         scene.Host.Graphics.ScreenWidth = 1080;
         scene.Host.Graphics.ScreenHeight = 1920;
         scene.Frames(1);
 
-        Assert.Equal("0 1760 1080 160", WidgetSpec.Show(bar.ScreenRect));
+        Assert.Equal("0 1760 1080 160", LayoutWords.Show(bar.ScreenRect));
         Assert.Equal(1f, scene.Canvas.ScaleFactor);
     }
 
     private static bool Near(RectF r, string expected)
     {
-        float[] e = Array.ConvertAll(expected.Split(' '), WidgetSpec.Number);
+        float[] e = Array.ConvertAll(expected.Split(' '), LayoutWords.Number);
         return MathF.Abs(r.x - e[0]) < 0.01f && MathF.Abs(r.y - e[1]) < 0.01f && MathF.Abs(r.width - e[2]) < 0.01f && MathF.Abs(r.height - e[3]) < 0.01f;
     }
 }

@@ -1,4 +1,3 @@
-using Korrin.Engine.UI;
 
 namespace Korrin.Engine.Tests.UI;
 
@@ -31,6 +30,10 @@ public sealed class PointerRoutingTests
         { "a text over the world object lets the press through", "text", "press 270;480, release 270;480", "world click" },
         { "a panel without a button takes the press from the world", "panel", "press 270;480, frame, move 300;430, frame, release 300;430", "" },
         { "a group that lets the pointer through", "passthrough", "press 270;480, release 270;480", "world click" },
+        { "inside a round button near its curve", "round", "press play+30;10, release play+30;10", "click play" },
+        { "in the corner of a round button's box, outside its curve", "round", "press play+45;20, release play+45;20", "world click" },
+        { "on a button turned a quarter, where it now reaches", "turned", "press play+0;40, release play+0;40", "click play" },
+        { "where a button turned a quarter no longer reaches", "turned", "press play+40;0, release play+40;0", "world click" },
     };
 
     [Theory]
@@ -134,6 +137,12 @@ public sealed class PointerRoutingTests
                     break;
                 case "passthrough":
                     Play.GameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
+                    break;
+                case "round":
+                    ((Image)Play.GetComponent<Graphic>()!).shape = ImageShape.Circle;
+                    break;
+                case "turned":
+                    Play.Transform.localEulerAngles = new Vec3(0f, 0f, 90f);
                     break;
             }
 

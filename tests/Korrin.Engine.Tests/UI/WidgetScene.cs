@@ -1,5 +1,4 @@
 using System.Globalization;
-using Korrin.Engine.UI;
 
 namespace Korrin.Engine.Tests.UI;
 
@@ -28,20 +27,20 @@ internal sealed class WidgetScene
 
     public List<string> Clicks { get; } = [];
 
-    public RectTransform Widget(string name, string spec, Transform? parent = null) =>
-        WidgetSpec.Apply(RectTransform.Create(name, parent ?? Canvas.Transform), spec);
+    public RectTransform Widget(string name, string layout, Transform? parent = null) =>
+        LayoutWords.Apply(RectTransform.Create(name, parent ?? Canvas.Transform), layout);
 
-    public Image Panel(string name, string spec, ColorRGBA color, Transform? parent = null)
+    public Image Panel(string name, string layout, ColorRGBA color, Transform? parent = null)
     {
-        Image image = Widget(name, spec, parent).GameObject.AddComponent<Image>();
+        Image image = Widget(name, layout, parent).GameObject.AddComponent<Image>();
         image.color = color;
         return image;
     }
 
     /// <summary>A button with an image of its own that writes its name to <see cref="Clicks"/> when clicked.</summary>
-    public Button Button(string name, string spec, Transform? parent = null)
+    public Button Button(string name, string layout, Transform? parent = null)
     {
-        Image image = Panel(name, spec, new ColorRGBA(0.2f, 0.4f, 0.8f), parent);
+        Image image = Panel(name, layout, new ColorRGBA(0.2f, 0.4f, 0.8f), parent);
         Button button = image.GameObject.AddComponent<Button>();
         button.onClick.Add(() => Clicks.Add(name));
         return button;
@@ -94,6 +93,11 @@ internal sealed class WidgetScene
         if (name.Length > 0 && char.IsLetter(name[0]))
         {
             GameObject obj = Host.World.Find(name) ?? throw new ArgumentException("No widget " + name);
+            if (!obj.GetComponent<RectTransform>()!.IsShown)
+            {
+                UI.Layout();
+            }
+
             return CentreOf(obj.GetComponent<RectTransform>()!) + offset;
         }
 

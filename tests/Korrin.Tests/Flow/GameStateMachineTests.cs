@@ -46,7 +46,7 @@ public sealed class GameStateMachineTests
     }
 
     [Fact]
-    public void M_and_S_switch_the_music_and_the_effects_and_the_switches_are_stored()
+    public void Keys_M_and_S_switch_the_music_and_the_effects_and_the_switches_are_stored()
     {
         var game = new GameHarness().Play();
         SoundManager sound = SoundManager.Instance!;

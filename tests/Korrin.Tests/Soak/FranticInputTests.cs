@@ -14,7 +14,7 @@ public sealed class FranticInputTests
     {
         var game = new GameHarness(seed);
         var random = new Random(seed);
-        var probe = new InvariantProbe();
+        using var probe = new InvariantProbe();
         int shots = 0;
         int games = 0;
         int offWindowReleases = 0;

@@ -6,7 +6,7 @@ namespace Korrin.Tests.Support;
 /// The real game scene on the headless host with a manual clock, statics reset and a memory settings store.
 /// Frames advance by 1/60 s unless the game asks for another rate.
 /// </summary>
-public sealed class GameHarness
+internal sealed class GameHarness
 {
     public GameHarness(int seed = 1, ISettingsStore? settings = null, bool autoplay = false, Action<GameOptions>? options = null)
     {
@@ -34,7 +34,7 @@ public sealed class GameHarness
     public PlayerController Ball => PlayerController.Instance!;
     public DecideDirection Decide => DecideDirection.Instance!;
     public DragDirObject Marker => DragDirObject.Instance!;
-    public Camera Camera => Korrin.Engine.Camera.main!;
+    public Camera Camera => Korrin.Engine.Rendering.Camera.main!;
 
     public void Frame()
     {
