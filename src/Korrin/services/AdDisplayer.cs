@@ -27,21 +27,10 @@ internal sealed class AdDisplayer : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-
-        Instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
-    }
-
-    protected override void OnDestroy()
-    {
+        Instance = SingleInstance.KeepFirst(Instance, this, atEndOfFrame: true);
         if (Instance == this)
         {
-            Instance = null;
+            GameObject.DontDestroyOnLoad(GameObject);
         }
     }
 

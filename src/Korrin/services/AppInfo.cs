@@ -28,21 +28,10 @@ internal sealed class AppInfo : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive)
-        {
-            GameObject.DestroyImmediate(GameObject);
-            return;
-        }
-
-        Instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
-    }
-
-    protected override void OnDestroy()
-    {
+        Instance = SingleInstance.KeepFirst(Instance, this);
         if (Instance == this)
         {
-            Instance = null;
+            GameObject.DontDestroyOnLoad(GameObject);
         }
     }
 
