@@ -102,6 +102,12 @@ internal static class Utilities
         return indices;
     }
 
+    /// <summary>Writes <paramref name="time"/> under <paramref name="ppkey"/> in the stored time form, then flushes the store.</summary>
+    public static void StoreTime(string ppkey, DateTime time) => StoredTime.Write(ppkey, time);
+
+    /// <summary>The time stored under <paramref name="ppkey"/>; <paramref name="defaultTime"/> when the key is absent or empty.</summary>
+    public static DateTime GetTime(string ppkey, DateTime defaultTime) => StoredTime.Read(ppkey, defaultTime);
+
     /// <summary>A routine that ends once <paramref name="time"/> seconds of real time have passed, checked once a frame.</summary>
     public static IEnumerator<Wait> CRWaitForRealSeconds(float time)
     {

@@ -96,6 +96,41 @@ public sealed class UtilitiesTests
         Assert.NotEqual(first, other);
     }
 
+    [Fact]
+    public void A_stored_time_reads_back_as_the_same_instant_and_is_in_the_file_as_soon_as_it_is_stored()
+    {
+        using var folder = new SettingsFolder();
+        var game = new GameHarness(settings: folder.Open());
+        game.Frame();
+        var time = new DateTime(2026, 6, 15, 14, 30, 15, 123, DateTimeKind.Local).AddTicks(4567);
+
+        Utilities.StoreTime("SOME_TIME", time);
+
+        // A new run reads the file as it was left.
+        Assert.Equal(StoredTime.Format(time), folder.Open().GetString("SOME_TIME", ""));
+        DateTime read = Utilities.GetTime("SOME_TIME", DateTime.MinValue);
+        Assert.Equal(time.ToUniversalTime(), read.ToUniversalTime());
+        Assert.Equal(DateTimeKind.Local, read.Kind);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void An_absent_or_empty_stored_time_reads_as_the_default(string? stored)
+    {
+        var game = new GameHarness();
+        if (stored is not null)
+        {
+            game.Settings.SetString("SOME_TIME", stored);
+        }
+
+        DateTime fallback = HeadlessDevice.DefaultLocalNow;
+        int before = game.Log.Lines.Count;
+
+        Assert.Equal(fallback, Utilities.GetTime("SOME_TIME", fallback));
+        Assert.Equal(before, game.Log.Lines.Count);
+    }
+
     /// <summary>
     /// Timeline on a manual clock: the wait for 0.5 s starts; frames of 1/60 s; then one frame stalls for a whole
     /// second, of which game time takes only 0.1 s: the real-time wait ends in that frame, though game time has
