@@ -5,12 +5,7 @@ public sealed class HouseAdServiceTests
     [Fact]
     public void A_placement_gets_ready_on_a_later_frame_shows_once_and_waits_until_the_stage_lets_it_fill_again()
     {
-        var host = new HeadlessHost();
-        var stage = new Stage();
-        var service = new HouseAdService(true, stage, "video");
-        host.World.Ads = service;
-        var heard = new Listener();
-        service.AddListener(heard);
+        (HeadlessHost host, Stage stage, HouseAdService service, Listener heard) = Served(supported: true);
         Assert.Equal(AdPlacementState.NotInitialized, service.GetPlacementState("video"));
 
         service.Initialize("1234567", false);
@@ -34,12 +29,7 @@ public sealed class HouseAdServiceTests
     [Fact]
     public void Showing_a_placement_that_is_not_ready_shows_nothing_and_reports_a_failed_show()
     {
-        var host = new HeadlessHost();
-        var stage = new Stage();
-        var service = new HouseAdService(true, stage, "video");
-        host.World.Ads = service;
-        var heard = new Listener();
-        service.AddListener(heard);
+        (HeadlessHost host, Stage stage, HouseAdService service, Listener heard) = Served(supported: true);
 
         service.Show("video");
         service.Initialize("1234567", false);
@@ -52,12 +42,7 @@ public sealed class HouseAdServiceTests
     [Fact]
     public void An_unsupported_service_is_disabled_and_never_gets_ready()
     {
-        var host = new HeadlessHost();
-        var stage = new Stage();
-        var service = new HouseAdService(false, stage, "video");
-        host.World.Ads = service;
-        var heard = new Listener();
-        service.AddListener(heard);
+        (HeadlessHost host, Stage stage, HouseAdService service, Listener heard) = Served(supported: false);
 
         service.Initialize("1234567", false);
         host.Frames(3);
@@ -93,6 +78,18 @@ public sealed class HouseAdServiceTests
         Assert.Equal(1, host.World.Faults.Count);
         Assert.Contains(log.Lines, l => l.Contains("listener broke", StringComparison.Ordinal));
         DebugLog.ClearSinks();
+    }
+
+    /// <summary>A world whose ad service serves "video" through a stage the test steers, with one listener.</summary>
+    private static (HeadlessHost Host, Stage Stage, HouseAdService Service, Listener Heard) Served(bool supported)
+    {
+        var host = new HeadlessHost();
+        var stage = new Stage();
+        var service = new HouseAdService(supported, stage, "video");
+        host.World.Ads = service;
+        var heard = new Listener();
+        service.AddListener(heard);
+        return (host, stage, service, heard);
     }
 
     private sealed class Stage : IHouseAdStage
