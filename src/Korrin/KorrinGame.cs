@@ -9,6 +9,7 @@ public static class KorrinGame
     {
         world.MakeCurrent();
         world.Random.Reseed(options.Seed);
+        GameLayers.Name(world.Layers);
         world.RegisterScene(SceneName, () => GameScene.Build(options));
         world.LoadSceneNow(SceneName);
     }
