@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Korrin.Engine.Raylib;
 
 /// <summary>
-/// The game's TrueType font as a Raylib glyph atlas. Glyphs are baked for the characters the texts use:
+/// A TrueType font as a Raylib glyph atlas. Glyphs are baked for the characters the texts use:
 /// a text with a character not yet baked asks for it, and the atlas is rebuilt before the next draw.
 /// </summary>
 public sealed class FontAtlas : IDisposable
@@ -15,7 +15,7 @@ public sealed class FontAtlas : IDisposable
     /// <summary>A bound on the atlas, so a flood of odd characters cannot grow it without end.</summary>
     public const int MaxCodepoints = 2048;
 
-    private readonly string _path;
+    private readonly string? _path;
     private readonly HashSet<int> _codepoints = [];
     private Font _font;
     private bool _loaded;
@@ -23,7 +23,8 @@ public sealed class FontAtlas : IDisposable
     private bool _dirty = true;
     private bool _reportedMissing;
 
-    public FontAtlas(string path)
+    /// <summary>An atlas of the TrueType font at <paramref name="path"/>; without one, Raylib's built-in font.</summary>
+    public FontAtlas(string? path)
     {
         _path = path;
         AddRange(32, 126);
@@ -88,7 +89,7 @@ public sealed class FontAtlas : IDisposable
         Unload();
         _dirty = false;
         Generation++;
-        if (File.Exists(_path))
+        if (_path is not null && File.Exists(_path))
         {
             int[] codepoints = new int[_codepoints.Count];
             _codepoints.CopyTo(codepoints);
@@ -105,7 +106,7 @@ public sealed class FontAtlas : IDisposable
             }
         }
 
-        if (!_reportedMissing)
+        if (_path is not null && !_reportedMissing)
         {
             _reportedMissing = true;
             DebugLog.Log("The font " + _path + " could not be loaded; texts use Raylib's built-in font.");

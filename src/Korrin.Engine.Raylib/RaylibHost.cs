@@ -18,7 +18,7 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(RaylibHostOptions options)
     {
         _options = options;
-        Graphics = new RaylibGraphics();
+        Graphics = new RaylibGraphics(options.FontPath);
     }
 
     public RaylibGraphics Graphics { get; }

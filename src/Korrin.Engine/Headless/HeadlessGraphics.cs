@@ -4,7 +4,7 @@ namespace Korrin.Engine;
 /// A renderer with no window: walks the render list exactly as a real backend would and records
 /// what it would have drawn, so tests can inspect the picture's contents.
 /// </summary>
-public sealed class HeadlessGraphics(int width = 540, int height = 960) : IGraphicsBackend
+public sealed class HeadlessGraphics(int width, int height) : IGraphicsBackend
 {
     private readonly List<Renderer> _drawn = [];
     private readonly List<Vec3> _drawnAt = [];

@@ -3,16 +3,20 @@ namespace Korrin.Engine;
 /// <summary>Runs a world flat out on a manual clock: each frame advances game time by one frame of the target rate.</summary>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(int seed = 1, int width = 540, int height = 960)
+    public HeadlessHost(int seed = 1, HostOptions? options = null)
     {
+        Options = options ?? new HostOptions();
         Clock = new ManualClock();
         World = new GameWorld(Clock, seed);
-        Graphics = new HeadlessGraphics(width, height);
+        Graphics = new HeadlessGraphics(Options.Width, Options.Height);
         World.Graphics = Graphics;
         Audio = new SilentAudioOutput();
         World.Audio = Audio;
         World.MakeCurrent();
     }
+
+    /// <summary>The screen's size at the start.</summary>
+    public HostOptions Options { get; }
 
     public ManualClock Clock { get; }
     public GameWorld World { get; }

@@ -61,7 +61,7 @@ public sealed partial class InProcessWindow : IDisposable
         {
             Environment.SetEnvironmentVariable("DISPLAY", display);
             _ = SetNativeEnvironment("DISPLAY", display, 1);
-            var host = new RaylibHost(new RaylibHostOptions { Width = Width, Height = Height, Title = Title, FrameLimit = 1 });
+            var host = new RaylibHost(new RaylibHostOptions { Width = Width, Height = Height, Title = Title, FontPath = KorrinGame.FontPath, FrameLimit = 1 });
             if (!host.TryOpen(out string error))
             {
                 _opened.SetException(new InvalidOperationException(error));
