@@ -11,7 +11,11 @@ public sealed class HeadlessGraphics(int width, int height) : IGraphicsBackend
 
     public int ScreenWidth { get; set; } = width;
     public int ScreenHeight { get; set; } = height;
-    public bool CanDraw => ScreenWidth > 0 && ScreenHeight > 0;
+
+    /// <summary>A minimised window keeps its size but shows nothing.</summary>
+    public bool Minimised { get; set; }
+
+    public bool CanDraw => !Minimised && ScreenWidth > 0 && ScreenHeight > 0;
 
     public int FramesDrawn { get; private set; }
     public int MeshesDrawn { get; private set; }
