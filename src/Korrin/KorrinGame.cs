@@ -29,6 +29,22 @@ public static class KorrinGame
         return options;
     }
 
+    /// <summary>
+    /// The game on the headless host, started as every headless run, test and benchmark starts it: the design's
+    /// statics reset, the game's screen, the settings (in memory unless given), then the boot.
+    /// <paramref name="afterReset"/> runs once the statics are fresh and before the scene is built, so listeners
+    /// to the design's events hear every one.
+    /// </summary>
+    public static HeadlessHost BootHeadless(GameOptions options, ISettingsStore? settings = null, Action? afterReset = null)
+    {
+        GameStatics.Reset();
+        var host = new HeadlessHost(options.Seed, Configure(new HostOptions()));
+        host.World.Settings = settings ?? new MemorySettingsStore();
+        afterReset?.Invoke();
+        Boot(host.World, options);
+        return host;
+    }
+
     public static void Boot(GameWorld world, GameOptions options)
     {
         world.MakeCurrent();
