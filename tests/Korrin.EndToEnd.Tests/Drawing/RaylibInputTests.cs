@@ -13,13 +13,7 @@ public sealed class RaylibInputTests(DisplayFixture display)
     [Fact]
     public async Task The_pointer_arrives_in_y_up_pixels_and_keys_arrive_once()
     {
-        var world = await display.Window.InvokeAsync(host =>
-        {
-            var w = new GameWorld(new ManualClock(), 1);
-            w.MakeCurrent();
-            new GameObject("keys").AddComponent<KeyLog>();
-            return w;
-        });
+        GameWorld world = await WorldWithKeyLog();
         var xdotool = new Xdotool(display.Display);
         string window = await xdotool.FindWindowAsync(InProcessWindow.Title, Timeout);
 
@@ -46,13 +40,7 @@ public sealed class RaylibInputTests(DisplayFixture display)
             ("a", Key.A), ("z", Key.Z), ("5", Key.Digit5), ("F1", Key.F1), ("F12", Key.F12), ("Left", Key.Left), ("Up", Key.Up),
             ("Tab", Key.Tab), ("BackSpace", Key.Backspace), ("Shift_L", Key.LeftShift), ("Alt_L", Key.LeftAlt), ("KP_Enter", Key.KeypadEnter),
         ];
-        var world = await display.Window.InvokeAsync(host =>
-        {
-            var w = new GameWorld(new ManualClock(), 1);
-            w.MakeCurrent();
-            new GameObject("keys").AddComponent<KeyLog>();
-            return w;
-        });
+        GameWorld world = await WorldWithKeyLog();
         var xdotool = new Xdotool(display.Display);
         string window = await xdotool.FindWindowAsync(InProcessWindow.Title, Timeout);
         await Frame(world, _ => true);
@@ -116,6 +104,15 @@ public sealed class RaylibInputTests(DisplayFixture display)
             host.Options.ScreenshotPath = null;
             host.Run(world);
             return check(world);
+        });
+
+    private Task<GameWorld> WorldWithKeyLog() =>
+        display.Window.InvokeAsync(host =>
+        {
+            var w = new GameWorld(new ManualClock(), 1);
+            w.MakeCurrent();
+            new GameObject("keys").AddComponent<KeyLog>();
+            return w;
         });
 
     private static int Presses(GameWorld world, Key key) => world.Find("keys")!.GetComponent<KeyLog>()!.Presses[(int)key];
