@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>The game's physics layers. The design's code asks for them by name, so they are named in the world at boot.</summary>
-public static class GameLayers
+internal static class GameLayers
 {
     public const int Boundary = 8;
     public const int Ball = 9;
