@@ -10,14 +10,11 @@ internal sealed class GameHarness
 {
     public GameHarness(int seed = 1, ISettingsStore? settings = null, bool autoplay = false)
     {
-        GameStatics.Reset();
-        Host = new HeadlessHost(seed);
         Settings = settings ?? new MemorySettingsStore();
-        Host.World.Settings = Settings;
         Log = new MemoryLogSink();
         DebugLog.ClearSinks();
         DebugLog.AddSink(Log);
-        KorrinGame.Boot(Host.World, new GameOptions { Seed = seed, Autoplay = autoplay });
+        Host = KorrinGame.BootHeadless(new GameOptions { Seed = seed, Autoplay = autoplay }, Settings);
     }
 
     public HeadlessHost Host { get; }
