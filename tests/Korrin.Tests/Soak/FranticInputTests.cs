@@ -86,10 +86,13 @@ public sealed class FranticInputTests
                 screen.Minimised = false;
             }
 
+            long framesBefore = game.World.Timing.FrameCount;
             game.Frame();
             string? failure = probe.Check();
             Assert.True(failure is null, "frame " + frame + ": " + failure);
-            if (releasedOffWindow)
+
+            // A minimised window runs no frame: the release waits for the window to come back.
+            if (releasedOffWindow && game.World.Timing.FrameCount > framesBefore)
             {
                 offWindowReleases++;
                 if (carried)
