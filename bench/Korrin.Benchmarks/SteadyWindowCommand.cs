@@ -21,7 +21,9 @@ public static class SteadyWindowCommand
         int frames = Options.Int(args, "--frames", 1000);
         GameStatics.Reset();
         DebugLog.ClearSinks();
-        using var host = new RaylibHost(new RaylibHostOptions { Title = "Korrin steady frames" });
+        RaylibHostOptions options = KorrinGame.Configure(new RaylibHostOptions());
+        options.Title = "Korrin steady frames";
+        using var host = new RaylibHost(options);
         if (!host.TryOpen(out string error))
         {
             Console.WriteLine(error + " Run this command under xvfb-run.");

@@ -9,6 +9,7 @@ global using Korrin.Engine.Ads;
 global using Korrin.Engine.Audio;
 global using Korrin.Engine.Diagnostics;
 global using Korrin.Engine.Headless;
+global using Korrin.Engine.Hosting;
 global using Korrin.Engine.Input;
 global using Korrin.Engine.Mathematics;
 global using Korrin.Engine.Physics;

@@ -4,14 +4,18 @@ namespace Korrin.Engine.Headless;
 /// A renderer with no window. It draws nothing; it lays the widgets out and records what they would show, and,
 /// asked to, which renderers a real backend would draw in a frame and where, so tests can look at the picture.
 /// </summary>
-public sealed class HeadlessGraphics(int width = 540, int height = 960) : IGraphicsBackend
+public sealed class HeadlessGraphics(int width, int height) : IGraphicsBackend
 {
     private readonly List<(Renderer Renderer, Vec3 At)> _drawn = [];
     private readonly List<WidgetDrawItem> _widgets = [];
 
     public int ScreenWidth { get; set; } = width;
     public int ScreenHeight { get; set; } = height;
-    public bool CanDraw => ScreenWidth > 0 && ScreenHeight > 0;
+
+    /// <summary>A minimised window keeps its size but shows nothing.</summary>
+    public bool Minimised { get; set; }
+
+    public bool CanDraw => !Minimised && ScreenWidth > 0 && ScreenHeight > 0;
 
     /// <summary>Records what each frame would draw; off by default, since a long run looks at no picture and placing every renderer costs time.</summary>
     public bool RecordDrawnPositions { get; set; }

@@ -1,26 +1,9 @@
 namespace Korrin.Engine.Physics;
 
-/// <summary>The game's named layers; masks are 1 shifted left by the layer number.</summary>
+/// <summary>Layers by the names the game gave them in the running world; masks are 1 shifted left by the layer number.</summary>
 public static class LayerMask
 {
-    private static readonly string[] Names =
-    [
-        "Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI", "", "",
-        "Boundary", "Ball", "Marker", "Lines", "Field",
-    ];
-
-    public static int NameToLayer(string name)
-    {
-        for (int i = 0; i < Names.Length; i++)
-        {
-            if (Names[i].Length > 0 && Names[i] == name)
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
+    public static int NameToLayer(string name) => GameWorld.Current.Layers.NameToLayer(name);
 
     public static int GetMask(string name)
     {

@@ -10,6 +10,9 @@ public sealed partial class GameWorld
 
     internal PhysicsWorld2D Physics { get; private set; } = null!;
 
+    /// <summary>What the game calls its layers; <see cref="LayerMask"/> looks them up here.</summary>
+    public LayerNames Layers { get; } = new();
+
     private void InitPhysics() => Physics = new PhysicsWorld2D();
 
     internal void AddCollider(Collider2D c) => _colliders.Add(c);

@@ -7,12 +7,10 @@ public sealed partial class GameWorld
     private readonly List<MeshCollider> _meshColliders = [];
     private bool _renderOrderDirty;
 
-    /// <summary>Screen size used when no graphics backend is attached.</summary>
-    public int DefaultScreenWidth { get; set; } = 540;
-    public int DefaultScreenHeight { get; set; } = 960;
+    /// <summary>The screen's size in pixels; none until a graphics backend is attached.</summary>
+    public int ScreenWidth => Graphics?.ScreenWidth ?? 0;
 
-    public int ScreenWidth => Graphics?.ScreenWidth ?? DefaultScreenWidth;
-    public int ScreenHeight => Graphics?.ScreenHeight ?? DefaultScreenHeight;
+    public int ScreenHeight => Graphics?.ScreenHeight ?? 0;
 
     /// <summary>The camera tagged "MainCamera", else the first live camera.</summary>
     public Camera? MainCamera

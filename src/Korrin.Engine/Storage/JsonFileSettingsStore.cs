@@ -55,30 +55,6 @@ public sealed class JsonFileSettingsStore : ISettingsStore
 
     private string BackupTempPath => BackupPath + ".tmp";
 
-    /// <summary>
-    /// The default settings directory: $XDG_CONFIG_HOME/korrin, else ~/.config/korrin.
-    /// The environment is a parameter so tests can give their own.
-    /// </summary>
-    public static string DefaultDirectory(Func<string, string?> environment)
-    {
-        // The XDG rules ignore a relative XDG_CONFIG_HOME.
-        string? xdg = environment("XDG_CONFIG_HOME");
-        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg))
-        {
-            return System.IO.Path.Combine(xdg, "korrin");
-        }
-
-        string? home = environment("HOME");
-        if (string.IsNullOrEmpty(home))
-        {
-            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        }
-
-        return string.IsNullOrEmpty(home)
-            ? System.IO.Path.Combine(".config", "korrin")
-            : System.IO.Path.Combine(home, ".config", "korrin");
-    }
-
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue)

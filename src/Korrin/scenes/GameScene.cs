@@ -3,11 +3,11 @@ namespace Korrin;
 /// <summary>Builds the game scene in code: objects, their settings and references, and the look.</summary>
 internal static class GameScene
 {
-    private static readonly int BoundaryLayer = LayerMask.NameToLayer("Boundary");
-    private static readonly int BallLayer = LayerMask.NameToLayer("Ball");
-    private static readonly int MarkerLayer = LayerMask.NameToLayer("Marker");
-    private static readonly int LinesLayer = LayerMask.NameToLayer("Lines");
-    private static readonly int FieldLayer = LayerMask.NameToLayer("Field");
+    private const int BoundaryLayer = GameLayers.Boundary;
+    private const int BallLayer = GameLayers.Ball;
+    private const int MarkerLayer = GameLayers.Marker;
+    private const int LinesLayer = GameLayers.Lines;
+    private const int FieldLayer = GameLayers.Field;
 
     public static void Build(GameOptions options)
     {

@@ -1,17 +1,12 @@
-using System.IO;
-
 namespace Korrin;
 
 /// <summary>The app's identity and links, the settings a phone build's services would read, and the advertising listener.</summary>
 internal static class PlatformServices
 {
-    /// <summary>The game's font, beside the program.</summary>
-    public static string FontPath => Path.Combine(AppContext.BaseDirectory, "look", "fonts", "DejaVuSans-Bold.ttf");
-
     public static void Build(AppInfoFile publisher)
     {
         GameWorld world = GameWorld.Current;
-        world.UI.DefaultFont ??= FontAsset.FromFile(FontPath);
+        world.UI.DefaultFont ??= FontAsset.FromFile(KorrinGame.FontPath);
 
         AppInfo info = new GameObject("AppInfo").AddComponent<AppInfo>();
         info.APP_NAME = "Korrin";

@@ -29,7 +29,7 @@ internal sealed class PlayShortcut : Component
 
         InputState input = GameObject.World.Input;
         SwitchSounds(input);
-        bool key = input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter);
+        bool key = input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter);
         bool tapOnField = false;
         bool tap = false;
         if (input.PointerDown && !_wasDown)

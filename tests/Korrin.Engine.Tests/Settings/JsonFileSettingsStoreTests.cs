@@ -199,26 +199,4 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.Equal(6, SettingsFile.Int(MainFile, "HIGHSCORE"));
         Assert.Equal(5, SettingsFile.Int(BackupFile, "HIGHSCORE"));
     }
-
-    public static TheoryData<string?, string?, string> Directories => new()
-    {
-        { "/xdg", "/home/ann", "/xdg/korrin" },
-        { null, "/home/ann", "/home/ann/.config/korrin" },
-        { "", "/home/ann", "/home/ann/.config/korrin" },
-        { "relative/dir", "/home/ann", "/home/ann/.config/korrin" },
-    };
-
-    [Theory]
-    [MemberData(nameof(Directories))]
-    public void The_default_directory_follows_the_environment(string? xdgConfigHome, string? home, string expected)
-    {
-        string? Env(string name) => name switch
-        {
-            "XDG_CONFIG_HOME" => xdgConfigHome,
-            "HOME" => home,
-            _ => null,
-        };
-
-        Assert.Equal(expected, JsonFileSettingsStore.DefaultDirectory(Env));
-    }
 }

@@ -11,7 +11,7 @@ internal sealed class WidgetScene
 {
     public WidgetScene(int width = 540, int height = 960, float match = 0f)
     {
-        Host = new HeadlessHost(1, width, height);
+        Host = new HeadlessHost(1, new HostOptions { Width = width, Height = height });
         var canvasObject = new GameObject("Canvas");
         Canvas = canvasObject.AddComponent<Canvas>();
         Canvas.matchWidthOrHeight = match;

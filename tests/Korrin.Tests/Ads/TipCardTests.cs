@@ -87,7 +87,7 @@ public sealed class TipCardTests
     {
         public CardScene(bool showAfterPress = false)
         {
-            Host = new HeadlessHost(1, 540, 960);
+            Host = new HeadlessHost(1, new HostOptions { Width = 540, Height = 960 });
             var screen = new GameObject("Screen");
             Canvas canvas = screen.AddComponent<Canvas>();
             Under = AddButton(canvas, "under", new Vec2(0.5f, 0.64f));

@@ -33,6 +33,7 @@ public sealed class GameStateMachineTests
     [Theory]
     [InlineData("Space")]
     [InlineData("Enter")]
+    [InlineData("KeypadEnter")]
     public void A_play_key_in_prepare_starts_the_game(string keyName)
     {
         var game = new GameHarness();

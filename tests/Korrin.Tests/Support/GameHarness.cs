@@ -10,16 +10,13 @@ internal sealed class GameHarness
 {
     public GameHarness(int seed = 1, ISettingsStore? settings = null, bool autoplay = false, Action<GameOptions>? options = null)
     {
-        GameStatics.Reset();
-        Host = new HeadlessHost(seed);
         Settings = settings ?? new MemorySettingsStore();
-        Host.World.Settings = Settings;
         Log = new MemoryLogSink();
         DebugLog.ClearSinks();
         DebugLog.AddSink(Log);
         var gameOptions = new GameOptions { Seed = seed, Autoplay = autoplay };
         options?.Invoke(gameOptions);
-        KorrinGame.Boot(Host.World, gameOptions);
+        Host = KorrinGame.BootHeadless(gameOptions, Settings);
     }
 
     public HeadlessHost Host { get; }
