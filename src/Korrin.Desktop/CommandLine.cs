@@ -43,7 +43,7 @@ public static class CommandLine
     private static readonly Option<string?> Trace = Text(
         "--trace", "FILE", "one JSON line per finished shot and per zoom (the field before and after, the drop point, the ball), written as it happens");
 
-    private static readonly Option<bool> NoAds = Flag("--no-ads", "run without the advertising service");
+    private static readonly Option<bool> NoAds = Flag("--no-ads", "run without the advertising service: no tip cards");
 
     private static readonly Option<bool> Verbose = Flag("--verbose", "more in the log");
 

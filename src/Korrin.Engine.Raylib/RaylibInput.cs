@@ -44,6 +44,10 @@ public static class RaylibInput
             {
                 input.PressKey(key);
             }
+            else
+            {
+                input.PressOtherKey();
+            }
         }
     }
 

@@ -9,4 +9,7 @@ public sealed class GameOptions
     public bool Autoplay { get; set; }
     public string? TracePath { get; set; }
     public bool NoAds { get; set; }
+
+    /// <summary>The publisher's appinfo.json; null reads the one beside the program.</summary>
+    public string? AppInfoPath { get; set; }
 }

@@ -22,5 +22,7 @@ internal static class GameStatics
         SoundManager.ResetStatics();
         UIManager.ResetStatics();
         StoredSettings.ResetStatics();
+        AppInfo.ResetStatics();
+        AdDisplayer.ResetStatics();
     }
 }

@@ -1,6 +1,7 @@
 global using System;
 global using System.Collections.Generic;
 global using Korrin.Engine.Animation;
+global using Korrin.Engine.Ads;
 global using Korrin.Engine.Audio;
 global using Korrin.Engine.Diagnostics;
 global using Korrin.Engine.Headless;

@@ -50,7 +50,15 @@ public static class KorrinGame
         world.MakeCurrent();
         world.Random.Reseed(options.Seed);
         GameLayers.Name(world.Layers);
-        world.RegisterScene(SceneName, () => GameScene.Build(options));
+
+        // Read once a run: a damaged file is reported once, not at every restart.
+        AppInfoFile publisher = AppInfoFile.Read(options.AppInfoPath ?? AppInfoFile.DefaultPath, DebugLog.Log);
+        world.Ads = new HouseAdService(!options.NoAds, new TipCardStage(), AdDisplayer.Placement);
+        world.RegisterScene(SceneName, () =>
+        {
+            GameScene.Build(options);
+            PlatformServices.Build(publisher);
+        });
         world.LoadSceneNow(SceneName);
     }
 }

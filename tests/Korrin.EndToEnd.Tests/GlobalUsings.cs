@@ -5,6 +5,7 @@ global using System.Linq;
 global using System.Threading;
 global using System.Threading.Tasks;
 global using Korrin;
+global using Korrin.Engine.Ads;
 global using Korrin.Engine.Audio;
 global using Korrin.Engine.Diagnostics;
 global using Korrin.Engine.Headless;

@@ -9,6 +9,9 @@ public sealed partial class GameWorld
     /// <summary>The machine: platform, version, local time, links. Headless until the host sets the real one.</summary>
     public IDevice Device { get; set; } = new HeadlessDevice();
 
+    /// <summary>The advertising service; unsupported until the game installs its own.</summary>
+    public IAdService Ads { get; set; } = new HouseAdService(false, null);
+
     /// <summary>Where audio sources play; null until the host attaches an output.</summary>
     public IAudioOutput? Audio { get; set; }
 

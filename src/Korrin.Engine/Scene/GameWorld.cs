@@ -112,6 +112,7 @@ public sealed partial class GameWorld
     /// <item>the audio output is given the real time since the last frame, so sound keeps going through a stall;</item>
     /// <item>this world becomes the current one and the frame's time begins (delta clamped, frame count up);</item>
     /// <item>input: the oldest queued pointer edge is taken and turned into taps and drags for the handlers;</item>
+    /// <item>the ad service tells its listeners what changed (a placement got ready);</item>
     /// <item>a start pass for what became live since the last one;</item>
     /// <item>fixed steps, as many as the accumulator holds up to a cap: physics, its trigger calls, then a start pass;</item>
     /// <item>Update;</item>
@@ -141,6 +142,7 @@ public sealed partial class GameWorld
 
         Phase(FramePhase.Input);
         Events.Process();
+        Ads.DispatchCallbacks();
 
         Phase(FramePhase.Start);
         RunStarts();

@@ -126,7 +126,17 @@ internal sealed class GameManager : Component
 
     private void PlayerController_PlayerDied()
     {
-        AdDisplayer.ShowDeathAd();
+        // The ad goes over the game; nothing waits for it.
+        IAdService ads = GameObject.World.Ads;
+        if (ads.IsReady(AdDisplayer.Placement))
+        {
+            ads.Show(AdDisplayer.Placement);
+        }
+        else
+        {
+            DebugLog.Log("ad is not ready because of " + ads.GetPlacementState(AdDisplayer.Placement));
+        }
+
         GameOver();
     }
 

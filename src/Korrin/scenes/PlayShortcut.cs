@@ -11,6 +11,7 @@ internal sealed class PlayShortcut : Component
 
     private bool _wasDown;
     private Vec2 _pressedAt;
+    private bool _pressOnWidget;
     private float _gameOverAt = -1f;
     private bool _restarting;
 
@@ -34,8 +35,11 @@ internal sealed class PlayShortcut : Component
         if (input.PointerDown && !_wasDown)
         {
             _pressedAt = input.PointerPosition;
+
+            // A press a widget took (the tip card) is that widget's click, not a tap on the game.
+            _pressOnWidget = GameObject.World.Events.IsPressOnScreen;
         }
-        else if (!input.PointerDown && _wasDown && Vec2.Distance(input.PointerPosition, _pressedAt) < EventSystem.DragThreshold)
+        else if (!input.PointerDown && _wasDown && !_pressOnWidget && Vec2.Distance(input.PointerPosition, _pressedAt) < EventSystem.DragThreshold)
         {
             tap = true;
             Camera? cam = Camera.main;

@@ -10,14 +10,7 @@ namespace Korrin.EndToEnd.Tests.Game;
 [Collection(WindowCollection.Name)]
 public sealed class GameOverTests(DisplayFixture display)
 {
-    /// <summary>When written, this seed's first pair was North_South; a tap turns a straight pair into the other one.</summary>
-    private const int Seed = 14;
-
-    /// <summary>Units per second: the move speed times the physics step times ten.</summary>
-    private const float BallSpeed = SceneLayout.MoveSpeed * 0.02f * 10f;
-
-    /// <summary>From the last look at the ball to the drop: the drag's four pauses, with some slack.</summary>
-    private const float DropDelay = 0.3f;
+    private const int Seed = DeliberateDeath.Seed;
 
     [Fact]
     public async Task A_line_dropped_across_the_balls_path_ends_the_game_and_a_click_starts_a_new_one()
@@ -33,45 +26,7 @@ public sealed class GameOverTests(DisplayFixture display)
         // Timeline: Space starts play -> the ball is watched until its path runs clear of the walls -> the marker,
         // turned so that its line crosses that path, is dropped just ahead of the ball -> the ball touches the line
         // -> the field is hidden -> clicks restart the game once the game-over picture has stood its second.
-        await window.Xdotool.KeyAsync(window.Id, "space");
-        PngImage playing = await window.WaitForAsync(
-            p => view.Shows(p, pad, Palette.Home) && MarkerPicture.ShownPair(view, p, GameView.MarkerHome) is not null, "play to start");
-        CoordinateDirection pair = MarkerPicture.ShownPair(view, playing, GameView.MarkerHome)!.Value;
-        Assert.True(pair is CoordinateDirection.North_South or CoordinateDirection.East_West, "Seed " + Seed + " now starts with " + pair + "; this test needs a straight pair.");
-
-        (int homeX, int homeY) = view.Pointer(GameView.MarkerHome);
-        Vec2? drop = null;
-        var watch = Stopwatch.StartNew();
-        while (drop is null)
-        {
-            Assert.True(watch.Elapsed < GameWindow.Timeout, "The ball's path never ran clear of the walls long enough to aim at it.");
-            (Vec2 at, Vec2 velocity) = await WatchBall(view, window);
-
-            // A line across the path: upright when the ball moves more sideways than up or down.
-            CoordinateDirection needed = Math.Abs(velocity.x) >= Math.Abs(velocity.y) ? CoordinateDirection.North_South : CoordinateDirection.East_West;
-            if (pair != needed)
-            {
-                await window.TapAsync((homeX, homeY));
-                _ = await window.WaitForAsync(p => MarkerPicture.ShownPair(view, p, GameView.MarkerHome) == needed, "a tap to turn " + pair + " into " + needed);
-                pair = needed;
-                continue;
-            }
-
-            // The ball meets the marker's point a quarter of a second after the drop, with no bounce on the way.
-            Vec2 atDrop = at + (velocity * DropDelay);
-            Vec2 ahead = atDrop + (velocity.normalized * 0.9f);
-            if (GameView.DeepInside(SceneLayout.StartField, ahead, 1.0f) && GameView.DeepInside(SceneLayout.StartField, atDrop, 0.8f))
-            {
-                drop = ahead;
-            }
-        }
-
-        (int toX, int toY) = view.Pointer(drop.Value - new Vec2(0f, 0.5f));
-        await window.Xdotool.DragThroughAsync(window.Id, [(homeX, homeY), (homeX, homeY - 15), ((homeX + toX) / 2, (homeY - 15 + toY) / 2), (toX, toY)], TimeSpan.FromMilliseconds(50));
-
-        PngImage over = await window.WaitForAsync(
-            p => view.Sample(p, q => GameView.DeepInside(SceneLayout.StartField, q, 0.15f), Palette.Field, 8).Matching == 0,
-            "the game to end and the field to be hidden (the ball may have slipped past the line)");
+        (Vec2 drop, PngImage over) = await DeliberateDeath.DieAsync(window, view, Seed);
         _ = ReviewShots.Save(over, "game-over.png");
 
         PngImage again = await TapUntil(
@@ -86,52 +41,9 @@ public sealed class GameOverTests(DisplayFixture display)
 
         // The one shot of the test is the deadly one: it was traced where it was dropped, and it cut nothing.
         TracedShot deadly = Assert.Single(GameTrace.Load(tracePath).Shots);
-        Assert.True(Vec2.Distance(deadly.Marker, drop.Value) < 0.05f, "The marker dropped at " + deadly.Marker + ", not near " + drop.Value + ".");
+        Assert.True(Vec2.Distance(deadly.Marker, drop) < 0.05f, "The marker dropped at " + deadly.Marker + ", not near " + drop + ".");
         Assert.Equal(SceneLayout.StartField, deadly.Before);
         Assert.Equal(deadly.Before, deadly.After);
-    }
-
-    /// <summary>The ball's place and velocity from two looks a moment apart; looks across a bounce are taken again.</summary>
-    private static async Task<(Vec2 At, Vec2 Velocity)> WatchBall(GameView view, GameWindow window)
-    {
-        while (true)
-        {
-            (Vec2 first, double firstAt) = await LookAtBall(view, window);
-            await Task.Delay(150, TestContext.Current.CancellationToken);
-            (Vec2 second, double secondAt) = await LookAtBall(view, window);
-            Vec2 velocity = (second - first) / (float)(secondAt - firstAt);
-            if (Math.Abs(velocity.magnitude - BallSpeed) < 0.25f * BallSpeed)
-            {
-                return (second, velocity);
-            }
-        }
-    }
-
-    /// <summary>The middle of the ball's colour inside the field (the marker's hint shares it, but sits at home).</summary>
-    private static async Task<(Vec2 At, double Seconds)> LookAtBall(GameView view, GameWindow window)
-    {
-        PngImage picture = await window.WaitForAsync(_ => true, "a picture");
-        double seconds = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
-        (int left, int top) = view.Pixel(new Vec2(-4f, 6f));
-        (int right, int bottom) = view.Pixel(new Vec2(4f, -6f));
-        double sx = 0;
-        double sy = 0;
-        int n = 0;
-        for (int y = top; y <= bottom; y++)
-        {
-            for (int x = left; x <= right; x++)
-            {
-                if (Expect.Near(picture[x, y], Palette.Ball))
-                {
-                    sx += x;
-                    sy += y;
-                    n++;
-                }
-            }
-        }
-
-        Assert.True(n > 50, "The ball is not in the picture (" + n + " pixels of its colour).");
-        return (view.World((int)Math.Round(sx / n), (int)Math.Round(sy / n)), seconds);
     }
 
     /// <summary>Taps until a picture meets the condition: the game ignores taps while the game-over picture stands.</summary>

@@ -215,7 +215,9 @@ public sealed class GameStateMachineTests
         Assert.Same(game.Marker.parent, game.Marker.Transform.Parent);
         Assert.Equal(Vec3.zero, game.Marker.Transform.localPosition);
         Assert.Equal(1, deaths);
-        Assert.Contains(game.Log.Lines, l => l.StartsWith("ad is not ready because of ", StringComparison.Ordinal));
+
+        // The first death of a run finds the house ad ready and shows it.
+        Assert.NotNull(game.World.Find("TipCard"));
     }
 
     [Fact]

@@ -17,8 +17,10 @@ public sealed class SingleInstanceTests
         { typeof(CameraController), "copy goes at once" },
         { typeof(SoundManager), "copy goes at once" },
         { typeof(ScoreManager), "copy goes at once" },
+        { typeof(AppInfo), "copy goes at once" },
         { typeof(ShowPasedMesh), "copy goes at the end of the frame" },
         { typeof(ItemColorManager), "copy goes at the end of the frame" },
+        { typeof(AdDisplayer), "copy goes at the end of the frame" },
         { typeof(GameManager), "old one goes at once" },
     };
 

@@ -8,13 +8,15 @@ namespace Korrin.Tests.Support;
 /// </summary>
 internal sealed class GameHarness
 {
-    public GameHarness(int seed = 1, ISettingsStore? settings = null, bool autoplay = false)
+    public GameHarness(int seed = 1, ISettingsStore? settings = null, bool autoplay = false, Action<GameOptions>? options = null)
     {
         Settings = settings ?? new MemorySettingsStore();
         Log = new MemoryLogSink();
         DebugLog.ClearSinks();
         DebugLog.AddSink(Log);
-        Host = KorrinGame.BootHeadless(new GameOptions { Seed = seed, Autoplay = autoplay }, Settings);
+        var gameOptions = new GameOptions { Seed = seed, Autoplay = autoplay };
+        options?.Invoke(gameOptions);
+        Host = KorrinGame.BootHeadless(gameOptions, Settings);
     }
 
     public HeadlessHost Host { get; }
