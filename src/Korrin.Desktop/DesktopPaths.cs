@@ -11,6 +11,9 @@ public static class DesktopPaths
     /// <summary><c>$XDG_STATE_HOME/korrin</c>, else <c>~/.local/state/korrin</c>.</summary>
     public static string StateDirectory() => Resolve("XDG_STATE_HOME", Path.Combine(".local", "state"));
 
+    /// <summary><c>$XDG_DATA_HOME/korrin</c>, else <c>~/.local/share/korrin</c>.</summary>
+    public static string DataDirectory() => Resolve("XDG_DATA_HOME", Path.Combine(".local", "share"));
+
     private static string Resolve(string variable, string homeRelative)
     {
         // The rules say a relative path in these variables is invalid and must be ignored.

@@ -127,6 +127,8 @@ public static class Program
         var world = new GameWorld(new StopwatchClock(), game.Seed);
         world.Graphics = host.Graphics;
         world.Settings = StoredSettings.OpenFile(settingsDirectory, DebugLog.Log);
+        world.Clipboard = new RaylibClipboard();
+        world.PictureFolder = new DesktopPictureFolder();
         // The sound device opens while the game already draws: a sound server that hangs must not hold the window.
         using IAudioOutput audio = RaylibAudio.Start(DebugLog.Log);
         world.Audio = audio;
