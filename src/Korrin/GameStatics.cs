@@ -22,5 +22,7 @@ public static class GameStatics
         SoundManager.ResetStatics();
         UIManager.ResetStatics();
         StoredSettings.ResetStatics();
+        AppInfo.ResetStatics();
+        ScreenshotSharer.ResetStatics();
     }
 }

@@ -16,6 +16,8 @@ public static class Services
         new GameObject("ScoreManager").AddComponent<ScoreManager>();
         new GameObject("CoinManager").AddComponent<CoinManager>();
         new GameObject("DailyRewardController").AddComponent<DailyRewardController>();
+        new GameObject("AppInfo").AddComponent<AppInfo>().APP_NAME = "Korrin";
+        new GameObject("ScreenshotSharer").AddComponent<ScreenshotSharer>();
 
         var colours = new GameObject("ItemColorManager");
         colours.AddComponent<ItemColorManager>().itemColorList =

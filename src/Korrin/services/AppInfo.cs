@@ -1,0 +1,23 @@
+namespace Korrin;
+
+/// <summary>The game's identity; the share message names the game by <see cref="APP_NAME"/>.</summary>
+public sealed class AppInfo : Component
+{
+    public string APP_NAME = "[YOUR_APP_NAME]";
+
+    public static AppInfo? Instance { get; private set; }
+
+    protected override void Awake()
+    {
+        if (Instance is not null && Instance.IsAlive)
+        {
+            GameObject.DestroyImmediate(GameObject);
+            return;
+        }
+
+        Instance = this;
+        GameObject.DontDestroyOnLoad(GameObject);
+    }
+
+    internal static void ResetStatics() => Instance = null;
+}
