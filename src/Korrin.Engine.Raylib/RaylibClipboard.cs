@@ -1,3 +1,5 @@
+using Korrin.Engine.Device;
+
 namespace Korrin.Engine.Raylib;
 
 /// <summary>

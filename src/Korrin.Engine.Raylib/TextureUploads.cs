@@ -15,7 +15,7 @@ public sealed class TextureUploads : IDisposable
         TryGet(image, image.width, image.height, image.version, image.pixels, PixelFormat.UncompressedR8G8B8A8, out texture);
 
     /// <summary>The picture's texture, uploaded first if it is new or has changed (its size too); false for an empty one.</summary>
-    public bool TryGet(Engine.Texture2D image, out Texture2D texture) =>
+    public bool TryGet(Engine.Rendering.Texture2D image, out Texture2D texture) =>
         TryGet(image, image.width, image.height, image.version, image.pixels,
             image.format == TextureFormat.RGB24 ? PixelFormat.UncompressedR8G8B8 : PixelFormat.UncompressedR8G8B8A8, out texture);
 

@@ -84,7 +84,7 @@ public sealed unsafe class RaylibWidgetPainter : IDisposable
 
     private void DrawSprite(Sprite sprite, WidgetDrawItem item, Frame place)
     {
-        Engine.Texture2D image = sprite.texture;
+        Engine.Rendering.Texture2D image = sprite.texture;
         if (!_textures.TryGet(image, out Texture2D texture))
         {
             return;

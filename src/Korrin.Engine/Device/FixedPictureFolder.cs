@@ -1,6 +1,6 @@
 using System.IO;
 
-namespace Korrin.Engine;
+namespace Korrin.Engine.Device;
 
 /// <summary>A picture folder set by hand, for tests and headless runs; with none set, a headless run keeps no pictures.</summary>
 public sealed class FixedPictureFolder(string? folder = null) : IPictureFolder

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Device;
 
 /// <summary>A clipboard with no desktop behind it: it keeps what was copied, so tests can read it.</summary>
 public sealed class HeadlessClipboard : IClipboard

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Device;
 
 /// <summary>The desktop's clipboard, for text the player takes elsewhere. The window has a real one; headless runs record.</summary>
 public interface IClipboard

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Device;
 
 /// <summary>Where pictures the player keeps are saved: on the desktop the user's pictures folder.</summary>
 public interface IPictureFolder

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.IO;
 
-namespace Korrin.Engine;
+namespace Korrin.Engine.Device;
 
 /// <summary>
 /// Saves a picture the player keeps, as a file of its own that is never half written and never replaces

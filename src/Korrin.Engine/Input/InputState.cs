@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Input;
 
 /// <summary>
 /// The pointer and keys as the game sees them this frame. Screen positions are in pixels with the origin

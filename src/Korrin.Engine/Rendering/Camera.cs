@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Rendering;
 
 /// <summary>
 /// Orthographic camera looking along +z. It fits the world area <see cref="viewWidth"/> x <see cref="viewHeight"/>

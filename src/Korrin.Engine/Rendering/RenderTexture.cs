@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Rendering;
 
 /// <summary>An off-screen image: RGBA bytes, rows from the top.</summary>
 public sealed class RenderTexture(int width, int height, int depth = 0)

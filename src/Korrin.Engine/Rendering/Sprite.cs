@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Rendering;
 
 /// <summary>A picture cut from a <see cref="Texture2D"/>: the rectangle it takes (pixels from the bottom left) and its pivot.</summary>
 public sealed class Sprite

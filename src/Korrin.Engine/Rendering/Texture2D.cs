@@ -1,7 +1,7 @@
 using System.IO;
 using StbImageWriteSharp;
 
-namespace Korrin.Engine;
+namespace Korrin.Engine.Rendering;
 
 /// <summary>
 /// An image the game keeps and shows: pixels in memory (rows from the top, as the window's images are),

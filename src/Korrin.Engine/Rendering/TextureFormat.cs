@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Rendering;
 
 /// <summary>How a <see cref="Texture2D"/> keeps its pixels: 8 bits per channel, rows from the top.</summary>
 public enum TextureFormat

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Scene;
 
 public sealed partial class GameWorld
 {
@@ -8,12 +8,10 @@ public sealed partial class GameWorld
     private readonly List<RenderTexture> _temporaryTextures = [];
     private bool _renderOrderDirty;
 
-    /// <summary>Screen size used when no graphics backend is attached.</summary>
-    public int DefaultScreenWidth { get; set; } = 540;
-    public int DefaultScreenHeight { get; set; } = 960;
+    /// <summary>The screen's size in pixels; none until a graphics backend is attached.</summary>
+    public int ScreenWidth => Graphics?.ScreenWidth ?? 0;
 
-    public int ScreenWidth => Graphics?.ScreenWidth ?? DefaultScreenWidth;
-    public int ScreenHeight => Graphics?.ScreenHeight ?? DefaultScreenHeight;
+    public int ScreenHeight => Graphics?.ScreenHeight ?? 0;
 
     /// <summary>True when the frame is drawn: a backend is attached and its window shows, with an area.</summary>
     public bool CanDraw => Graphics is { CanDraw: true } g && g.ScreenWidth > 0 && g.ScreenHeight > 0;
@@ -98,9 +96,9 @@ public sealed partial class GameWorld
         }
 
         // A window resized now and then leaves textures of old sizes; a couple are kept, the oldest go.
-        const int Kept = 2;
+        const int kept = 2;
         _temporaryTextures.Add(texture);
-        if (_temporaryTextures.Count > Kept)
+        if (_temporaryTextures.Count > kept)
         {
             _temporaryTextures.RemoveAt(0);
         }

@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>A format button of the share panel: it switches to its own format, and does nothing when that format already shows.</summary>
-public sealed class FormatButton : Component
+internal sealed class FormatButton : Component
 {
     public ShareUIController controller = null!;
     public ImageFormat format;

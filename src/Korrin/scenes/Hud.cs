@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>The score, the best score and one line of guidance; texts change only when their values do.</summary>
-public sealed class Hud : Component
+internal sealed class Hud : Component
 {
     private ScreenText? _score;
     private ScreenText? _best;

@@ -4,7 +4,7 @@ namespace Korrin;
 /// Starts a game with Space, Enter or a click on the field, and after a game over starts the next one
 /// the same way; M and S switch the music and the sound effects. Until the full screens take over these buttons.
 /// </summary>
-public sealed class PlayShortcut : Component
+internal sealed class PlayShortcut : Component
 {
     /// <summary>The game-over picture stays this long before a click can restart, so a late drag does not skip it.</summary>
     private const float RestartDelay = 1.0f;
@@ -28,7 +28,7 @@ public sealed class PlayShortcut : Component
 
         InputState input = GameObject.World.Input;
         SwitchSounds(input);
-        bool key = input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter);
+        bool key = input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter);
         bool tapOnField = false;
         bool tap = false;
         if (input.PointerDown && !_wasDown)

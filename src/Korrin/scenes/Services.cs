@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>The services kept across scene loads; every load builds them and the duplicates remove themselves.</summary>
-public static class Services
+internal static class Services
 {
     public static void Build()
     {

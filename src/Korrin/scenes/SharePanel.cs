@@ -1,5 +1,3 @@
-using Korrin.Engine.UI;
-
 namespace Korrin;
 
 /// <summary>
@@ -8,7 +6,7 @@ namespace Korrin;
 /// reference units of a 1080 x 1920 portrait layout; the card is centred in its parent and can be moved by its
 /// rectangle. Showing the panel object opens it.
 /// </summary>
-public static class SharePanel
+internal static class SharePanel
 {
     public const string ShareButtonName = "shareBtn";
     public const string PngButtonName = "pngBtn";

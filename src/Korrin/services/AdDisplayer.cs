@@ -4,7 +4,7 @@ namespace Korrin;
 /// The death-time advertisement request. The in-process ad service comes with the advertising work;
 /// until then no placement is ever ready, which the game logs and plays on.
 /// </summary>
-public static class AdDisplayer
+internal static class AdDisplayer
 {
     public const string Placement = "video";
 

@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>The game's identity; the share message names the game by <see cref="APP_NAME"/>.</summary>
-public sealed class AppInfo : Component
+internal sealed class AppInfo : Component
 {
     public string APP_NAME = "[YOUR_APP_NAME]";
 
@@ -9,14 +9,11 @@ public sealed class AppInfo : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive)
+        Instance = SingleInstance.KeepFirst(Instance, this);
+        if (Instance == this)
         {
-            GameObject.DestroyImmediate(GameObject);
-            return;
+            GameObject.DontDestroyOnLoad(GameObject);
         }
-
-        Instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
     }
 
     internal static void ResetStatics() => Instance = null;

@@ -1,5 +1,3 @@
-using Korrin.Engine.UI;
-
 namespace Korrin;
 
 /// <summary>
@@ -7,7 +5,7 @@ namespace Korrin;
 /// PNG in the player's pictures folder, puts the share message on the clipboard, and says in the panel's status
 /// bar where the file went, or why it could not be saved. The game goes on either way.
 /// </summary>
-public sealed class DesktopShare : Component
+internal sealed class DesktopShare : Component
 {
     public ShareUIController controller = null!;
 

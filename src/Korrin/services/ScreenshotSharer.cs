@@ -6,7 +6,7 @@ namespace Korrin;
 /// Renders the camera's view once more when the ball dies and keeps it as the picture the share panel shows.
 /// It lives for the whole run, so every death overwrites the same picture.
 /// </summary>
-public sealed class ScreenshotSharer : Component
+internal sealed class ScreenshotSharer : Component
 {
     public bool disableSharing;
     public SharedImageType sharedImageFormat = SharedImageType.PNG;
@@ -20,13 +20,9 @@ public sealed class ScreenshotSharer : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive)
+        Instance = SingleInstance.KeepFirst(Instance, this, atEndOfFrame: true);
+        if (Instance == this)
         {
-            GameObject.Destroy(GameObject);
-        }
-        else
-        {
-            Instance = this;
             GameObject.DontDestroyOnLoad(GameObject);
         }
 

@@ -1,12 +1,10 @@
-using Korrin.Engine.UI;
-
 namespace Korrin;
 
 /// <summary>
 /// The share panel: the picture of the ball's death fitted into its frame, the still/clip switch and the share
 /// action. Showing the panel opens it in the current format.
 /// </summary>
-public sealed class ShareUIController : Component
+internal sealed class ShareUIController : Component
 {
     /// <summary>The picture to preview, given by the screens before the panel opens.</summary>
     public Texture2D? ImgTex { get; set; }

@@ -4,8 +4,8 @@ namespace Korrin;
 /// The screens' operations the game flow needs now: start, end, restart, and the test-field switch.
 /// The full start, game and game-over screens build on this.
 /// </summary>
-[ExecutionOrder(-100)]
-public sealed class UIManager : Component
+[ExecutionOrder(StartupOrder.Screens)]
+internal sealed class UIManager : Component
 {
     public static event Action? ChangePolygon;
 

@@ -1,7 +1,7 @@
 using Korrin.EndToEnd.Tests.CommandLine;
 using Korrin.EndToEnd.Tests.Game;
 using Korrin.EndToEnd.Tests.Support;
-using Korrin.Engine.Raylib;
+using Korrin.Engine.Raylib.Audio;
 
 namespace Korrin.EndToEnd.Tests.Audio;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Korrin.Desktop;
 using Korrin.Engine.Raylib;
-using Korrin.Engine.UI;
 using Korrin.EndToEnd.Tests.Support;
 
 namespace Korrin.EndToEnd.Tests.Game;

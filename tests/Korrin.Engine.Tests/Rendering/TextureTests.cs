@@ -1,5 +1,3 @@
-using Korrin.Engine.UI;
-
 namespace Korrin.Engine.Tests.Rendering;
 
 /// <summary>Pictures read back from a render texture, temporary textures, a camera's target, and a widget sized to its sprite.</summary>
@@ -151,7 +149,7 @@ public sealed class TextureTests
 
         host.Frames(3);
         Assert.Equal(1, host.Graphics.TextureRenders);
-        Assert.Equal(3, host.Graphics.FramesDrawn);
+        Assert.Equal(3, host.FramesRun);
     }
 
     [Fact]

@@ -33,6 +33,7 @@ public sealed class GameStateMachineTests
     [Theory]
     [InlineData("Space")]
     [InlineData("Enter")]
+    [InlineData("KeypadEnter")]
     public void A_play_key_in_prepare_starts_the_game(string keyName)
     {
         var game = new GameHarness();
@@ -46,7 +47,7 @@ public sealed class GameStateMachineTests
     }
 
     [Fact]
-    public void M_and_S_switch_the_music_and_the_effects_and_the_switches_are_stored()
+    public void Keys_M_and_S_switch_the_music_and_the_effects_and_the_switches_are_stored()
     {
         var game = new GameHarness().Play();
         SoundManager sound = SoundManager.Instance!;

@@ -82,7 +82,10 @@ public sealed class CaptureTests
         }
     }
 
-    /// <summary>Timeline: a death with the window shown (a picture) -> restart -> the window minimised over the next death -> shown again, no picture.</summary>
+    /// <summary>
+    /// Timeline: a death with the window shown (a picture) -> restart -> the window is minimised during the next
+    /// death's frame, before that frame ends -> shown again: no picture, and the panel says so.
+    /// </summary>
     [Fact]
     public void A_death_in_a_minimised_window_leaves_no_picture_and_the_panel_says_so()
     {
@@ -92,9 +95,19 @@ public sealed class CaptureTests
 
         stage.Restart();
         int renders = stage.Graphics.TextureRenders;
-        stage.DieAndCapture(() => (stage.Graphics.ScreenWidth, stage.Graphics.ScreenHeight) = (0, 0));
-        stage.Graphics.ScreenWidth = 540;
-        stage.Graphics.ScreenHeight = 960;
+        void Minimise() => stage.Graphics.Minimised = true;
+        PlayerController.PlayerDied += Minimise;
+        try
+        {
+            stage.Die();
+        }
+        finally
+        {
+            PlayerController.PlayerDied -= Minimise;
+        }
+
+        stage.Graphics.Minimised = false;
+        stage.Game.Frames(2);
         Assert.Equal(renders, stage.Graphics.TextureRenders);
         Assert.Null(ShareStage.Sharer.CapturedScreenshot);
 
@@ -102,7 +115,7 @@ public sealed class CaptureTests
         stage.Game.Frame();
         Assert.True(stage.Controller.noImageMsg.ActiveSelf);
         Assert.Null(stage.Controller.staticImage.sprite);
-        Assert.True(stage.IsDrawn(stage.Part<Engine.UI.Text>("Message")));
+        Assert.True(stage.IsDrawn(stage.Part<Text>("Message")));
     }
 
     /// <summary>Creation order of the kept service: a second sharer in a later scene goes at the end of its frame and the first keeps the picture.</summary>

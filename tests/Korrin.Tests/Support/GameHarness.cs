@@ -6,18 +6,15 @@ namespace Korrin.Tests.Support;
 /// The real game scene on the headless host with a manual clock, statics reset and a memory settings store.
 /// Frames advance by 1/60 s unless the game asks for another rate.
 /// </summary>
-public sealed class GameHarness
+internal sealed class GameHarness
 {
     public GameHarness(int seed = 1, ISettingsStore? settings = null, bool autoplay = false)
     {
-        GameStatics.Reset();
-        Host = new HeadlessHost(seed);
         Settings = settings ?? new MemorySettingsStore();
-        Host.World.Settings = Settings;
         Log = new MemoryLogSink();
         DebugLog.ClearSinks();
         DebugLog.AddSink(Log);
-        KorrinGame.Boot(Host.World, new GameOptions { Seed = seed, Autoplay = autoplay });
+        Host = KorrinGame.BootHeadless(new GameOptions { Seed = seed, Autoplay = autoplay }, Settings);
     }
 
     public HeadlessHost Host { get; }
@@ -32,7 +29,7 @@ public sealed class GameHarness
     public PlayerController Ball => PlayerController.Instance!;
     public DecideDirection Decide => DecideDirection.Instance!;
     public DragDirObject Marker => DragDirObject.Instance!;
-    public Camera Camera => Korrin.Engine.Camera.main!;
+    public Camera Camera => Korrin.Engine.Rendering.Camera.main!;
 
     public void Frame()
     {
