@@ -188,6 +188,9 @@ public sealed class ShareTests(DisplayFixture display)
             var environment = new Dictionary<string, string> { ["HOME"] = home.Path, ["XDG_CONFIG_HOME"] = home.File("config") };
             world.PictureFolder = new DesktopPictureFolder(name => environment.GetValueOrDefault(name), () => home.File("data"));
             var stage = new Stage(clock, world);
+
+            // The game boots as every host boots it, then its scene is the game's with the panel added.
+            KorrinGame.Boot(world, new GameOptions { Seed = 7 });
             world.RegisterScene(KorrinGame.SceneName, () =>
             {
                 GameScene.Build(new GameOptions { Seed = 7 });
