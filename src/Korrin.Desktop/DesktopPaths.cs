@@ -10,4 +10,7 @@ public static class DesktopPaths
 
     /// <summary><c>$XDG_STATE_HOME/korrin</c>, else <c>~/.local/state/korrin</c>.</summary>
     public static string StateDirectory() => UserDirectories.State(AppFolder, Environment.GetEnvironmentVariable);
+
+    /// <summary><c>$XDG_DATA_HOME/korrin</c>, else <c>~/.local/share/korrin</c>.</summary>
+    public static string DataDirectory() => UserDirectories.Data(AppFolder, Environment.GetEnvironmentVariable);
 }

@@ -129,6 +129,8 @@ public static class Program
         world.Graphics = host.Graphics;
         world.Settings = StoredSettings.OpenFile(settingsDirectory, DebugLog.Log);
         world.Device = new DesktopDevice();
+        world.Clipboard = new RaylibClipboard();
+        world.PictureFolder = new DesktopPictureFolder();
         // The sound device opens while the game already draws: a sound server that hangs must not hold the window.
         using IAudioOutput audio = RaylibAudio.Start(DebugLog.Log);
         world.Audio = audio;

@@ -5,6 +5,9 @@ using Transform = Korrin.Engine.Scene.Transform;
 
 namespace Korrin.Engine.Raylib;
 
+// The engine has a picture type of the same name; here the name means Raylib's GPU texture.
+using Texture2D = Raylib_cs.Texture2D;
+
 /// <summary>
 /// Draws the world's render list with Raylib: meshes, lines, sprites, particles and screen texts, through
 /// the main camera, into the window or into an off-screen texture. Steady frames allocate nothing.

@@ -24,5 +24,6 @@ internal static class GameStatics
         StoredSettings.ResetStatics();
         AppInfo.ResetStatics();
         AdDisplayer.ResetStatics();
+        ScreenshotSharer.ResetStatics();
     }
 }

@@ -72,8 +72,12 @@ public sealed class HeadlessGraphics(int width, int height) : IGraphicsBackend
         }
     }
 
+    /// <summary>Renders into a texture so far: a capture draws the camera's view once more.</summary>
+    public int TextureRenders { get; private set; }
+
     public void RenderToTexture(GameWorld world, Camera camera, RenderTexture target)
     {
+        TextureRenders++;
         ColorRGBA bg = camera.backgroundColor;
         byte r = (byte)(Mathf.Clamp01(bg.r) * 255f);
         byte g = (byte)(Mathf.Clamp01(bg.g) * 255f);

@@ -12,6 +12,12 @@ public sealed partial class GameWorld
     /// <summary>The advertising service; unsupported until the game installs its own.</summary>
     public IAdService Ads { get; set; } = new HouseAdService(false, null);
 
+    /// <summary>The clipboard; headless (it records) until the host sets the window's.</summary>
+    public IClipboard Clipboard { get; set; } = new HeadlessClipboard();
+
+    /// <summary>Where pictures the player keeps are saved; none until the host sets one.</summary>
+    public IPictureFolder PictureFolder { get; set; } = new FixedPictureFolder();
+
     /// <summary>Where audio sources play; null until the host attaches an output.</summary>
     public IAudioOutput? Audio { get; set; }
 

@@ -14,6 +14,10 @@ public static class UserDirectories
     public static string State(string appFolder, Func<string, string?> environment) =>
         Resolve(appFolder, environment, "XDG_STATE_HOME", System.IO.Path.Combine(".local", "state"));
 
+    /// <summary><c>$XDG_DATA_HOME/APP</c>, else <c>~/.local/share/APP</c>: where files the user keeps go when no better place is known.</summary>
+    public static string Data(string appFolder, Func<string, string?> environment) =>
+        Resolve(appFolder, environment, "XDG_DATA_HOME", System.IO.Path.Combine(".local", "share"));
+
     private static string Resolve(string appFolder, Func<string, string?> environment, string variable, string homeRelative)
     {
         // The rules say a relative path in these variables is invalid and must be ignored.

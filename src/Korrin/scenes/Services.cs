@@ -16,6 +16,7 @@ internal static class Services
         new GameObject("ScoreManager").AddComponent<ScoreManager>();
         new GameObject("CoinManager").AddComponent<CoinManager>();
         new GameObject("DailyRewardController").AddComponent<DailyRewardController>();
+        new GameObject("ScreenshotSharer").AddComponent<ScreenshotSharer>();
 
         var colours = new GameObject("ItemColorManager");
         colours.AddComponent<ItemColorManager>().itemColorList =
