@@ -1,5 +1,4 @@
 using System;
-using Korrin.Engine;
 
 namespace Korrin.Benchmarks;
 
@@ -8,7 +7,7 @@ namespace Korrin.Benchmarks;
 /// leave it, and cut again from a chosen drop point. The lines grow at once, so a cut completes in the
 /// frame after the drop.
 /// </summary>
-public sealed class CutFixture
+internal sealed class CutFixture
 {
     private static readonly Vec2 BallAt = new(-1f, -1.5f);
 

@@ -1,5 +1,4 @@
 using System;
-using Korrin.Engine;
 
 namespace Korrin.Benchmarks;
 
@@ -8,12 +7,8 @@ public sealed class HeadlessGame
 {
     private HeadlessGame(int seed, bool autoplay, Action? afterReset)
     {
-        GameStatics.Reset();
         DebugLog.ClearSinks();
-        afterReset?.Invoke();
-        Host = new HeadlessHost(seed);
-        Host.World.Settings = new MemorySettingsStore();
-        KorrinGame.Boot(Host.World, new GameOptions { Seed = seed, Autoplay = autoplay });
+        Host = KorrinGame.BootHeadless(new GameOptions { Seed = seed, Autoplay = autoplay }, afterReset: afterReset);
     }
 
     public HeadlessHost Host { get; }
@@ -54,7 +49,7 @@ public sealed class HeadlessGame
         return game;
     }
 
-    public UIManager Screens => Korrin.Screens.Find(Host.World)!;
+    internal UIManager Screens => Korrin.Screens.Find(Host.World)!;
 
     /// <summary>
     /// The game playing itself through the pointer, restarting after each death. <paramref name="afterReset"/>

@@ -1,6 +1,6 @@
 using System;
 using BenchmarkDotNet.Attributes;
-using Korrin.Engine;
+using Korrin.Engine.Physics.Solver;
 
 namespace Korrin.Benchmarks;
 

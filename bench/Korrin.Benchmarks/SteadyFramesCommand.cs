@@ -1,6 +1,5 @@
 using System;
 using System.Globalization;
-using Korrin.Engine;
 
 namespace Korrin.Benchmarks;
 

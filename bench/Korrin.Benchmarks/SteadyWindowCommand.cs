@@ -1,8 +1,8 @@
 using System;
 using System.Diagnostics;
 using System.Globalization;
-using Korrin.Engine;
 using Korrin.Engine.Raylib;
+using Korrin.Engine.Raylib.Audio;
 
 namespace Korrin.Benchmarks;
 
@@ -21,7 +21,9 @@ public static class SteadyWindowCommand
         int frames = Options.Int(args, "--frames", 1000);
         GameStatics.Reset();
         DebugLog.ClearSinks();
-        using var host = new RaylibHost(new RaylibHostOptions { Title = "Korrin steady frames" });
+        RaylibHostOptions options = KorrinGame.Configure(new RaylibHostOptions());
+        options.Title = "Korrin steady frames";
+        using var host = new RaylibHost(options);
         if (!host.TryOpen(out string error))
         {
             Console.WriteLine(error + " Run this command under xvfb-run.");

@@ -1,6 +1,5 @@
 using System;
 using BenchmarkDotNet.Attributes;
-using Korrin.Engine;
 
 namespace Korrin.Benchmarks;
 

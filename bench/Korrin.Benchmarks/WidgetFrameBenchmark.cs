@@ -1,6 +1,5 @@
 using System;
 using BenchmarkDotNet.Attributes;
-using Korrin.Engine;
 
 namespace Korrin.Benchmarks;
 
@@ -25,7 +24,7 @@ public class WidgetFrameBenchmark
     {
         GameStatics.Reset();
         DebugLog.ClearSinks();
-        _host = new HeadlessHost(1, 720, 1280);
+        _host = new HeadlessHost(1, new HostOptions { Width = 720, Height = 1280 });
         _screen = WidgetScreen.Build(_host.World);
         _screen.Play.onClick.Add(() => _clicks++);
         _play = WidgetScreen.Centre(_screen.Play);

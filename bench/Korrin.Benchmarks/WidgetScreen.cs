@@ -1,7 +1,6 @@
 using System;
 using System.IO;
-using Korrin.Engine;
-using Korrin.Engine.UI;
+using Korrin.Engine.Animation;
 
 namespace Korrin.Benchmarks;
 

@@ -17,9 +17,9 @@ public static class CommandLine
     public const int ExitScreenshotFailed = 1;
     public const int ExitCannotStart = 2;
 
-    private static readonly Option<int?> Width = WindowSide("--width", "width", RaylibHostOptions.DefaultWidth);
+    private static readonly Option<int?> Width = WindowSide("--width", "width", KorrinGame.ScreenWidth);
 
-    private static readonly Option<int?> Height = WindowSide("--height", "height", RaylibHostOptions.DefaultHeight);
+    private static readonly Option<int?> Height = WindowSide("--height", "height", KorrinGame.ScreenHeight);
 
     private static readonly Option<bool> Fullscreen = Flag("--fullscreen", "borderless full-screen window (F11 switches it)");
 
@@ -43,7 +43,7 @@ public static class CommandLine
     private static readonly Option<string?> Trace = Text(
         "--trace", "FILE", "one JSON line per finished shot and per zoom (the field before and after, the drop point, the ball), written as it happens");
 
-    private static readonly Option<bool> NoAds = Flag("--no-ads", "run without the advertising service");
+    private static readonly Option<bool> NoAds = Flag("--no-ads", "run without the advertising service: no tip cards");
 
     private static readonly Option<bool> Verbose = Flag("--verbose", "more in the log");
 
@@ -88,8 +88,8 @@ public static class CommandLine
             return false;
         }
 
-        options.Width = result.GetValue(Width) ?? RaylibHostOptions.DefaultWidth;
-        options.Height = result.GetValue(Height) ?? RaylibHostOptions.DefaultHeight;
+        options.Width = result.GetValue(Width) ?? KorrinGame.ScreenWidth;
+        options.Height = result.GetValue(Height) ?? KorrinGame.ScreenHeight;
         options.Fullscreen = result.GetValue(Fullscreen);
         options.Seed = result.GetValue(Seed);
         options.SettingsDirectory = result.GetValue(SettingsDirectory);

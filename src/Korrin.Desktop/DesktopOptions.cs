@@ -5,8 +5,8 @@ namespace Korrin.Desktop;
 /// <summary>Everything the command line asked for.</summary>
 public sealed class DesktopOptions
 {
-    public int Width { get; set; } = RaylibHostOptions.DefaultWidth;
-    public int Height { get; set; } = RaylibHostOptions.DefaultHeight;
+    public int Width { get; set; } = KorrinGame.ScreenWidth;
+    public int Height { get; set; } = KorrinGame.ScreenHeight;
     public bool Fullscreen { get; set; }
     public int? Seed { get; set; }
     public string? SettingsDirectory { get; set; }
@@ -24,27 +24,24 @@ public sealed class DesktopOptions
 
     public GameOptions ToGameOptions()
     {
-        var game = new GameOptions
+        return new GameOptions
         {
+            Seed = Seed ?? StopwatchClock.NewSeed(),
             Autoplay = Autoplay,
             TracePath = TracePath,
             NoAds = NoAds,
         };
-        if (Seed is { } seed)
-        {
-            game.Seed = seed;
-        }
-
-        return game;
     }
 
-    public RaylibHostOptions ToHostOptions() => new()
+    public RaylibHostOptions ToHostOptions()
     {
-        Width = Width,
-        Height = Height,
-        Fullscreen = Fullscreen,
-        FrameLimit = Frames ?? 0,
-        ScreenshotPath = ScreenshotPath,
-        Verbose = Verbose,
-    };
+        RaylibHostOptions host = KorrinGame.Configure(new RaylibHostOptions());
+        host.Width = Width;
+        host.Height = Height;
+        host.Fullscreen = Fullscreen;
+        host.FrameLimit = Frames ?? 0;
+        host.ScreenshotPath = ScreenshotPath;
+        host.Verbose = Verbose;
+        return host;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Threading;
+using Korrin.Engine.Raylib;
 
 namespace Korrin.Desktop;
 
@@ -9,5 +10,5 @@ public static class HeadlessSession
 
     /// <summary>Runs <paramref name="frames"/> frames, or until <paramref name="stop"/> is cancelled, and returns the summary line.</summary>
     public static string Run(GameOptions options, int frames, ISettingsStore? settings = null, CancellationToken stop = default) =>
-        HeadlessRun.Run(options, frames, settings, stopRequested: () => stop.IsCancellationRequested).Summary();
+        HeadlessRun.Run(options, frames, settings, stop: stop, wallClock: new StopwatchClock()).Summary();
 }

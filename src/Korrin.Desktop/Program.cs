@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Threading;
 using Korrin.Engine.Raylib;
+using Korrin.Engine.Raylib.Audio;
 
 namespace Korrin.Desktop;
 
@@ -79,7 +80,7 @@ public static class Program
 
         // Without a settings folder a headless run keeps its settings in memory, so a self-playing run
         // never touches the player's best score.
-        ISettingsStore? settings = options.SettingsDirectory is { } dir ? StoredSettings.OpenFile(dir, DebugLog.Log) : null;
+        JsonFileSettingsStore? settings = options.SettingsDirectory is { } dir ? StoredSettings.OpenFile(dir, DebugLog.Log) : null;
         string summary = HeadlessSession.Run(options.ToGameOptions(), options.Frames ?? HeadlessSession.DefaultFrames, settings, stop);
         settings?.Save();
 
@@ -127,6 +128,9 @@ public static class Program
         var world = new GameWorld(new StopwatchClock(), game.Seed);
         world.Graphics = host.Graphics;
         world.Settings = StoredSettings.OpenFile(settingsDirectory, DebugLog.Log);
+        world.Device = new DesktopDevice();
+        world.Clipboard = new RaylibClipboard();
+        world.PictureFolder = new DesktopPictureFolder();
         // The sound device opens while the game already draws: a sound server that hangs must not hold the window.
         using IAudioOutput audio = RaylibAudio.Start(DebugLog.Log);
         world.Audio = audio;

@@ -67,7 +67,7 @@ public static partial class DisplayProbe
         }
 
         return Answers(socket)
-            ? "the Wayland display " + name + " answers, but Korrin's window needs X there too (XWayland, with DISPLAY set)"
+            ? "the Wayland display " + name + " answers, but the window needs X there too (XWayland, with DISPLAY set)"
             : "the Wayland display " + name + " does not answer at " + socket;
     }
 

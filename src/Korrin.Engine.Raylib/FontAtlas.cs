@@ -25,9 +25,9 @@ public sealed class FontAtlas : IDisposable
     private bool _ownsFont;
     private bool _dirty = true;
 
-    /// <summary>The screen texts' atlas: baked at <see cref="BaseSize"/> with mipmaps, Latin-1 and common symbols from the start.</summary>
-    public FontAtlas(string path)
-        : this(FontFile.FromPath(path), BaseSize, mipmapped: true)
+    /// <summary>The screen texts' atlas: baked at <see cref="BaseSize"/> with mipmaps, Latin-1 and common symbols from the start; without a path, Raylib's built-in font.</summary>
+    public FontAtlas(string? path)
+        : this(path is null ? FontFile.None() : FontFile.FromPath(path), BaseSize, mipmapped: true)
     {
         AddRange(32, 126);
         AddRange(160, 255);

@@ -1,4 +1,10 @@
 global using System;
 global using System.Collections.Generic;
 global using System.IO;
-global using Korrin.Engine;
+global using Korrin.Engine.Audio;
+global using Korrin.Engine.Diagnostics;
+global using Korrin.Engine.Hosting;
+global using Korrin.Engine.Input;
+global using Korrin.Engine.Mathematics;
+global using Korrin.Engine.Rendering;
+global using Korrin.Engine.Scene;

@@ -2,6 +2,9 @@ using Raylib_cs;
 
 namespace Korrin.Engine.Raylib;
 
+// The engine has a picture type of the same name; here the name means Raylib's GPU texture.
+using Texture2D = Raylib_cs.Texture2D;
+
 /// <summary>
 /// Bakes a TrueType font's glyphs into one texture with our own packing. Raylib's own atlas guesses its
 /// size from the glyphs' area and, for a handful of glyphs, guesses too small and drops the last ones;

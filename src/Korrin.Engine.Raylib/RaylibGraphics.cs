@@ -1,8 +1,12 @@
 using System.Numerics;
 using Korrin.Engine.Raylib.UI;
 using Raylib_cs;
+using Transform = Korrin.Engine.Scene.Transform;
 
 namespace Korrin.Engine.Raylib;
+
+// The engine has a picture type of the same name; here the name means Raylib's GPU texture.
+using Texture2D = Raylib_cs.Texture2D;
 
 /// <summary>
 /// Draws the world's render list with Raylib: meshes, lines, sprites, particles and screen texts, through
@@ -10,9 +14,6 @@ namespace Korrin.Engine.Raylib;
 /// </summary>
 public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 {
-    /// <summary>Where the font is copied beside the program.</summary>
-    public const string FontRelativePath = "look/fonts/DejaVuSans-Bold.ttf";
-
     private readonly ScreenTextPainter _texts;
     private readonly Vector2[] _polygon = new Vector2[SpriteOutline.MaxPoints];
     private readonly TextureUploads _images = new();
@@ -25,9 +26,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private int _targetWidth = -1;
     private int _targetHeight = -1;
 
-    public RaylibGraphics(string? fontPath = null)
+    /// <summary>Texts are drawn in the TrueType font at <paramref name="fontPath"/>, or in Raylib's own font without one.</summary>
+    public RaylibGraphics(string? fontPath)
     {
-        _texts = new ScreenTextPainter(fontPath ?? Path.Combine(AppContext.BaseDirectory, FontRelativePath));
+        _texts = new ScreenTextPainter(fontPath);
         _widgets = new RaylibWidgetPainter(_images);
     }
 

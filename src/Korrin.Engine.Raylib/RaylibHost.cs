@@ -2,23 +2,18 @@ using Raylib_cs;
 
 namespace Korrin.Engine.Raylib;
 
-/// <summary>
-/// Owns the window and the loop: each frame it reads the window and input, runs the world (which draws in
-/// its draw phase) and presents. A minimised window runs nothing, and game time skips the gap afterwards.
-/// </summary>
-public sealed class RaylibHost : IDisposable
+/// <summary>Owns the window and gives the engine's <see cref="HostLoop"/> its size and state, pacing, input and drawing.</summary>
+public sealed class RaylibHost : IHostWindow, IDisposable
 {
-    /// <summary>How long the loop naps while there is nothing to draw.</summary>
-    private const double HiddenPollSeconds = 0.05;
-
     private readonly RaylibHostOptions _options;
+    private readonly HostLoop _loop;
     private bool _open;
-    private volatile bool _stopRequested;
 
     public RaylibHost(RaylibHostOptions options)
     {
         _options = options;
-        Graphics = new RaylibGraphics();
+        Graphics = new RaylibGraphics(options.FontPath);
+        _loop = new HostLoop(this, options);
     }
 
     public RaylibGraphics Graphics { get; }
@@ -29,10 +24,14 @@ public sealed class RaylibHost : IDisposable
     public bool IsOpen => _open;
 
     /// <summary>Frames the world ran in the last <see cref="Run"/>.</summary>
-    public int FramesRun { get; private set; }
+    public int FramesRun => _loop.FramesRun;
 
     /// <summary>True when the last run saved its screenshot (or was not asked to).</summary>
-    public bool ScreenshotSaved { get; private set; } = true;
+    public bool ScreenshotSaved => _loop.ScreenshotSaved;
+
+    bool IHostWindow.CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
+
+    bool IHostWindow.CanDraw => Graphics.CanDraw;
 
     /// <summary>Opens the window; on failure returns false with one line that says why, and nothing is left open.</summary>
     public bool TryOpen(out string error)
@@ -98,7 +97,7 @@ public sealed class RaylibHost : IDisposable
     /// Ends <see cref="Run"/> before its next frame, as closing the window does. Safe from any thread,
     /// such as a signal handler's.
     /// </summary>
-    public void RequestStop() => _stopRequested = true;
+    public void RequestStop() => _loop.RequestStop();
 
     /// <summary>Runs the world until the window closes, the frame limit is reached or a stop is requested.</summary>
     public void Run(GameWorld world)
@@ -109,58 +108,29 @@ public sealed class RaylibHost : IDisposable
         }
 
         world.Graphics = Graphics;
-        FramesRun = 0;
-        ScreenshotSaved = _options.ScreenshotPath is null;
-        int appliedFrameRate = int.MinValue;
-        bool wasHidden = false;
-        while (!_stopRequested && !world.QuitRequested && !Raylib_cs.Raylib.WindowShouldClose())
-        {
-            if (_options.FrameLimit > 0 && FramesRun >= _options.FrameLimit)
-            {
-                break;
-            }
-
-            int frameRate = world.Timing.TargetFrameRate;
-            if (frameRate != appliedFrameRate)
-            {
-                // Zero leaves pacing to vsync alone.
-                Raylib_cs.Raylib.SetTargetFPS(frameRate > 0 ? frameRate : 0);
-                appliedFrameRate = frameRate;
-            }
-
-            Graphics.RefreshWindow();
-            if (!Graphics.CanDraw)
-            {
-                wasHidden = true;
-                Raylib_cs.Raylib.PollInputEvents();
-                Raylib_cs.Raylib.WaitTime(HiddenPollSeconds);
-                continue;
-            }
-
-            if (wasHidden)
-            {
-                world.Timing.ResetDelta();
-                wasHidden = false;
-            }
-
-            if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                Raylib_cs.Raylib.ToggleBorderlessWindowed();
-                Graphics.RefreshWindow();
-            }
-
-            RaylibInput.Poll(world.Input, Graphics.ScreenHeight);
-            Raylib_cs.Raylib.BeginDrawing();
-            world.RunFrame();
-            FramesRun++;
-            if (_options.ScreenshotPath is { } path && FramesRun == _options.FrameLimit)
-            {
-                ScreenshotSaved = Graphics.SaveScreenshot(path);
-            }
-
-            Raylib_cs.Raylib.EndDrawing();
-        }
+        _loop.Run(world);
     }
+
+    void IHostWindow.Refresh() => Graphics.RefreshWindow();
+
+    // Zero leaves pacing to vsync alone.
+    void IHostWindow.ApplyFrameRate(int framesPerSecond) => Raylib_cs.Raylib.SetTargetFPS(Math.Max(framesPerSecond, 0));
+
+    void IHostWindow.Nap(double seconds)
+    {
+        Raylib_cs.Raylib.PollInputEvents();
+        Raylib_cs.Raylib.WaitTime(seconds);
+    }
+
+    void IHostWindow.ToggleFullscreen() => Raylib_cs.Raylib.ToggleBorderlessWindowed();
+
+    void IHostWindow.PollInput(InputState input) => RaylibInput.Poll(input, Graphics.ScreenHeight);
+
+    void IHostWindow.BeginFrame() => Raylib_cs.Raylib.BeginDrawing();
+
+    void IHostWindow.EndFrame() => Raylib_cs.Raylib.EndDrawing();
+
+    bool IHostWindow.SaveScreenshot(string path) => Graphics.SaveScreenshot(path);
 
     public void Dispose()
     {

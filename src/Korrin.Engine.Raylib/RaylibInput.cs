@@ -3,13 +3,21 @@ using Raylib_cs;
 
 namespace Korrin.Engine.Raylib;
 
-/// <summary>Hands the mouse and the game's keys to the world, in the engine's y-up screen pixels.</summary>
+/// <summary>Hands the mouse and the keys to the world, in the engine's y-up screen pixels.</summary>
 public static class RaylibInput
 {
-    private static readonly KeyboardKey[] RaylibKeys =
-        [KeyboardKey.Space, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Escape, KeyboardKey.F11, KeyboardKey.M, KeyboardKey.S, KeyboardKey.Tab];
+    /// <summary>Marks a Raylib key the engine has no key for.</summary>
+    private const Key Unmapped = (Key)(-1);
 
-    private static readonly Key[] GameKeys = [Key.Space, Key.Enter, Key.Enter, Key.Escape, Key.F11, Key.M, Key.S, Key.Tab];
+    /// <summary>The engine's key for each Raylib key code, so a press is one array read.</summary>
+    private static readonly Key[] KeysByCode = BuildKeysByCode();
+
+    /// <summary>The engine's key for a Raylib key, or null for one it does not know (the phone keys, the volume).</summary>
+    public static Key? ToKey(KeyboardKey key)
+    {
+        int code = (int)key;
+        return (uint)code < (uint)KeysByCode.Length && KeysByCode[code] != Unmapped ? KeysByCode[code] : null;
+    }
 
     /// <summary>Call before the world's frame; Raylib gathered these events when it presented the last one.</summary>
     public static void Poll(InputState input, int screenHeight)
@@ -30,17 +38,68 @@ public static class RaylibInput
 
         // The press queue, not the key state: a tap shorter than a frame (pressed and released between
         // two polls) leaves the state unchanged but is still queued.
+        input.ShiftHeld = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (int pressed = Raylib_cs.Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib_cs.Raylib.GetKeyPressed())
         {
-            int i = Array.IndexOf(RaylibKeys, (KeyboardKey)pressed);
-            if (i < 0)
+            if (ToKey((KeyboardKey)pressed) is { } key)
             {
-                continue;
+                input.PressKey(key);
             }
-
-            Key key = GameKeys[i];
-            bool shift = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightShift);
-            input.PressKey(key == Key.Tab && shift ? Key.BackTab : key);
+            else
+            {
+                input.PressOtherKey();
+            }
         }
+    }
+
+    private static Key[] BuildKeysByCode()
+    {
+        (KeyboardKey Raylib, Key Engine)[] pairs =
+        [
+            (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Escape, Key.Escape),
+            (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Insert, Key.Insert),
+            (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+            (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+            (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
+            (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
+            (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
+            (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
+            (KeyboardKey.LeftSuper, Key.LeftSuper), (KeyboardKey.RightSuper, Key.RightSuper), (KeyboardKey.KeyboardMenu, Key.Menu),
+            (KeyboardKey.CapsLock, Key.CapsLock), (KeyboardKey.ScrollLock, Key.ScrollLock), (KeyboardKey.NumLock, Key.NumLock),
+            (KeyboardKey.PrintScreen, Key.PrintScreen), (KeyboardKey.Pause, Key.Pause),
+            (KeyboardKey.Apostrophe, Key.Apostrophe), (KeyboardKey.Comma, Key.Comma), (KeyboardKey.Minus, Key.Minus),
+            (KeyboardKey.Period, Key.Period), (KeyboardKey.Slash, Key.Slash), (KeyboardKey.Semicolon, Key.Semicolon),
+            (KeyboardKey.Equal, Key.Equal), (KeyboardKey.LeftBracket, Key.LeftBracket), (KeyboardKey.Backslash, Key.Backslash),
+            (KeyboardKey.RightBracket, Key.RightBracket), (KeyboardKey.Grave, Key.Grave),
+            (KeyboardKey.KpDecimal, Key.KeypadDecimal), (KeyboardKey.KpDivide, Key.KeypadDivide),
+            (KeyboardKey.KpMultiply, Key.KeypadMultiply), (KeyboardKey.KpSubtract, Key.KeypadSubtract),
+            (KeyboardKey.KpAdd, Key.KeypadAdd), (KeyboardKey.KpEnter, Key.KeypadEnter), (KeyboardKey.KpEqual, Key.KeypadEqual),
+        ];
+
+        var table = new Key[(int)KeyboardKey.KeyboardMenu + 1];
+        Array.Fill(table, Unmapped);
+        foreach ((KeyboardKey raylib, Key engine) in pairs)
+        {
+            table[(int)raylib] = engine;
+        }
+
+        // The runs Raylib numbers in order, as the engine does.
+        for (int i = 0; i < 26; i++)
+        {
+            table[(int)KeyboardKey.A + i] = Key.A + i;
+        }
+
+        for (int i = 0; i < 10; i++)
+        {
+            table[(int)KeyboardKey.Zero + i] = Key.Digit0 + i;
+            table[(int)KeyboardKey.Kp0 + i] = Key.Keypad0 + i;
+        }
+
+        for (int i = 0; i < 12; i++)
+        {
+            table[(int)KeyboardKey.F1 + i] = Key.F1 + i;
+        }
+
+        return table;
     }
 }

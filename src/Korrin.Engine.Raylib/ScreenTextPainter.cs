@@ -18,7 +18,7 @@ public sealed unsafe class ScreenTextPainter : IDisposable
     // Weak keys: a destroyed text's copy goes with it, and a lookup allocates nothing.
     private readonly ConditionalWeakTable<ScreenText, CachedText> _cache = [];
 
-    public ScreenTextPainter(string fontPath) => _atlas = new FontAtlas(fontPath);
+    public ScreenTextPainter(string? fontPath) => _atlas = new FontAtlas(fontPath);
 
     public FontAtlas Atlas => _atlas;
 

@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>The one place that puts the design's static state (instances, events, flags) back to a fresh process.</summary>
-public static class GameStatics
+internal static class GameStatics
 {
     public static void Reset()
     {
@@ -23,5 +23,8 @@ public static class GameStatics
         UIManager.ResetStatics();
         ScreenshotSharer.ResetStatics();
         StoredSettings.ResetStatics();
+        AppInfo.ResetStatics();
+        AdDisplayer.ResetStatics();
+        ScreenshotSharer.ResetStatics();
     }
 }

@@ -1,16 +1,64 @@
+using System.IO;
+
 namespace Korrin;
 
-/// <summary>Entry point of the game for any host: registers the scene and loads it.</summary>
+/// <summary>Entry point of the game for any host: what it asks of the host, and the boot that registers the scene and loads it.</summary>
 public static class KorrinGame
 {
     public const string SceneName = "Game";
+
+    public const string Title = "Korrin";
+
+    /// <summary>The window's size when the player asks for none: a phone's portrait screen.</summary>
+    public const int ScreenWidth = 540;
+
+    public const int ScreenHeight = 960;
+
+    /// <summary>The game's font, copied beside the program.</summary>
+    public static string FontPath => Path.Combine(AppContext.BaseDirectory, "look", "fonts", "DejaVuSans-Bold.ttf");
+
+    /// <summary>Puts the game's title, screen size, font and full-screen key into a host's options.</summary>
+    public static T Configure<T>(T options)
+        where T : HostOptions
+    {
+        options.Title = Title;
+        options.Width = ScreenWidth;
+        options.Height = ScreenHeight;
+        options.FontPath = FontPath;
+        options.FullscreenKey = Key.F11;
+        return options;
+    }
+
+    /// <summary>
+    /// The game on the headless host, started as every headless run, test and benchmark starts it: the design's
+    /// statics reset, the game's screen, the settings (in memory unless given), then the boot.
+    /// <paramref name="afterReset"/> runs once the statics are fresh and before the scene is built, so listeners
+    /// to the design's events hear every one.
+    /// </summary>
+    public static HeadlessHost BootHeadless(GameOptions options, ISettingsStore? settings = null, Action? afterReset = null)
+    {
+        GameStatics.Reset();
+        var host = new HeadlessHost(options.Seed, Configure(new HostOptions()));
+        host.World.Settings = settings ?? new MemorySettingsStore();
+        afterReset?.Invoke();
+        Boot(host.World, options);
+        return host;
+    }
 
     public static void Boot(GameWorld world, GameOptions options)
     {
         world.MakeCurrent();
         world.Random.Reseed(options.Seed);
-        world.UI.DefaultFont = GameFont.Asset;
-        world.RegisterScene(SceneName, () => GameScene.Build(options));
+        GameLayers.Name(world.Layers);
+
+        // Read once a run: a damaged file is reported once, not at every restart.
+        AppInfoFile publisher = AppInfoFile.Read(options.AppInfoPath ?? AppInfoFile.DefaultPath, DebugLog.Log);
+        world.Ads = new HouseAdService(!options.NoAds, new TipCardStage(), AdDisplayer.Placement);
+        world.RegisterScene(SceneName, () =>
+        {
+            GameScene.Build(options);
+            PlatformServices.Build(publisher);
+        });
         world.LoadSceneNow(SceneName);
     }
 }

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Korrin.Engine.Raylib;
+namespace Korrin.Engine.Raylib.Audio;
 
 /// <summary>
 /// Keeps the ALSA library's own error messages off stderr. With no sound card, the device search prints

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Threading;
 
-namespace Korrin.Engine.Raylib;
+namespace Korrin.Engine.Raylib.Audio;
 
 /// <summary>
 /// Opens the sound device on a thread of its own, since a sound server that accepts and never answers

@@ -1,6 +1,6 @@
 using RL = Raylib_cs.Raylib;
 
-namespace Korrin.Engine.Raylib;
+namespace Korrin.Engine.Raylib.Audio;
 
 /// <summary>The default sound device, opened off the frame loop; without one the game plays silently with one log line.</summary>
 public static class RaylibAudio

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Korrin.Engine.Raylib;
+namespace Korrin.Engine.Raylib.Audio;
 
 /// <summary>
 /// The sound device through Raylib. Clips are uploaded once as sounds with a few aliases for overlapping

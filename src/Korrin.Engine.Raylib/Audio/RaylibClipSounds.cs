@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Korrin.Engine.Raylib;
+namespace Korrin.Engine.Raylib.Audio;
 
 /// <summary>
 /// One clip uploaded once as a Raylib sound, plus aliases that share its samples, so several copies
@@ -41,8 +41,6 @@ internal sealed class RaylibClipSounds
     }
 
     public Sound this[int copy] => _copies[copy];
-
-    public int OwnerOf(int copy) => _owners[copy];
 
     /// <summary>
     /// A copy for a new voice: a free one, else a new alias while there is room, else the copy started

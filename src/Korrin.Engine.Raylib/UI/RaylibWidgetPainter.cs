@@ -6,6 +6,9 @@ using Image = Korrin.Engine.UI.Image;
 
 namespace Korrin.Engine.Raylib.UI;
 
+// The engine has a picture type of the same name; here the name means Raylib's GPU texture.
+using Texture2D = Raylib_cs.Texture2D;
+
 /// <summary>
 /// Paints the widget layer's draw list with Raylib, over the world: shapes as triangle fans, rings as strips,
 /// images as textures, and texts from glyphs baked at the pixel size each is shown at, placed on whole
@@ -49,6 +52,9 @@ public sealed unsafe class RaylibWidgetPainter : IDisposable
                 case WidgetDrawKind.Image when item.Source is Image { texture: { } texture }:
                     DrawTexture(texture, item, place);
                     break;
+                case WidgetDrawKind.Image when item.Source is Image { sprite: { } sprite }:
+                    DrawSprite(sprite, item, place);
+                    break;
                 case WidgetDrawKind.Image:
                     DrawShape(item, place);
                     break;
@@ -72,6 +78,29 @@ public sealed unsafe class RaylibWidgetPainter : IDisposable
         }
 
         var source = new Rectangle(0f, 0f, image.width, image.height);
+        var destination = new Rectangle(place.X, place.Y, item.Size.x, item.Size.y);
+        Raylib_cs.Raylib.DrawTexturePro(texture, source, destination, new Vector2(item.Size.x * 0.5f, item.Size.y * 0.5f), -item.Angle, ColorConversion.ToRaylib(item.Color));
+    }
+
+    private void DrawSprite(Sprite sprite, WidgetDrawItem item, Frame place)
+    {
+        Engine.Rendering.Texture2D image = sprite.texture;
+        if (!_textures.TryGet(image, out Texture2D texture))
+        {
+            return;
+        }
+
+        // The sprite's rectangle counts from the bottom of its picture, the texture's rows from the top. A
+        // picture made again at another size after its sprite was cut is shown whole, as far as the cut reaches.
+        RectF r = sprite.rect;
+        float w = MathF.Min(r.width, image.width - r.x);
+        float h = MathF.Min(r.height, image.height - r.y);
+        if (w <= 0f || h <= 0f)
+        {
+            return;
+        }
+
+        var source = new Rectangle(r.x, image.height - r.y - h, w, h);
         var destination = new Rectangle(place.X, place.Y, item.Size.x, item.Size.y);
         Raylib_cs.Raylib.DrawTexturePro(texture, source, destination, new Vector2(item.Size.x * 0.5f, item.Size.y * 0.5f), -item.Angle, ColorConversion.ToRaylib(item.Color));
     }

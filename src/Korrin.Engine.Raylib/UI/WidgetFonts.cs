@@ -43,7 +43,10 @@ public sealed class WidgetFonts : IDisposable
             EvictOldest();
         }
 
+        // The cache owns the atlas from here on: it is disposed when evicted and when the cache is.
+#pragma warning disable CA2000
         entry = new Entry(new FontAtlas(file, pixelSize, mipmapped: false)) { LastUse = _uses };
+#pragma warning restore CA2000
         _atlases.Add(key, entry);
         return entry.Atlas;
     }

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Animation;
 
 /// <summary>A curve through keyframes with cubic Hermite segments; outside the keys it holds the end values.</summary>
 public sealed class AnimationCurve

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Audio;
 
 /// <summary>A sound held in memory as mono float samples in [-1, 1].</summary>
 public sealed class AudioClip(string name, float[] samples, int sampleRate)

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Korrin.Engine;
+namespace Korrin.Engine.Audio;
 
 /// <summary>The last events of an output in a fixed ring: recording never allocates, the oldest fall off.</summary>
 public sealed class AudioEventLog : IReadOnlyList<AudioEvent>

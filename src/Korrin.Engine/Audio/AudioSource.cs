@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Audio;
 
 /// <summary>
 /// Plays clips on its object's world output: one main voice (<see cref="Play"/>) and any number of

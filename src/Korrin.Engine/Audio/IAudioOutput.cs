@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Audio;
 
 /// <summary>
 /// Where sound goes: the sound device in the window, or a silent output that keeps the same timing.

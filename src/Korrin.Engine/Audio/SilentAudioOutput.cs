@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Audio;
 
 /// <summary>
 /// An output with no device: each voice "plays" for its clip's length on the real time given to

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Audio;
 
 /// <summary>
 /// Voices of an audio output in reusable slots. A handle carries its slot and a generation,

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Device;
 
 /// <summary>A device for tests and headless runs: its local time is set by hand, and links are recorded, not opened.</summary>
 public sealed class HeadlessDevice : IDevice

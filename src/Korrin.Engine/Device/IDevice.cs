@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Device;
 
 /// <summary>
 /// What the game asks of the machine it runs on beyond the window: the platform's name, the program's

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Diagnostics;
 
 /// <summary>The debug log: plain text lines to whatever sinks the host installed.</summary>
 public static class DebugLog

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Diagnostics;
 
 /// <summary>The one seeded random source of a run, so that a seed replays a game exactly.</summary>
 public sealed class GameRandom
@@ -18,6 +18,9 @@ public sealed class GameRandom
         Seed = seed;
         _random = new Random(seed);
     }
+
+    /// <summary>Uniform in [0, 1), as <see cref="Random.NextDouble"/> gives it.</summary>
+    public double NextDouble() => _random.NextDouble();
 
     /// <summary>Uniform in [0, 1], both ends possible.</summary>
     public float Value() => (float)(_random.Next(0, 16_777_217) / 16_777_216.0);

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Diagnostics;
 
 /// <summary>Keeps every line so that tests can assert on what the game logged.</summary>
 public sealed class MemoryLogSink : ILogSink

@@ -1,39 +1,41 @@
-using Korrin.Engine.UI;
-
-namespace Korrin.Engine;
+namespace Korrin.Engine.Headless;
 
 /// <summary>
-/// A renderer with no window: walks the render list exactly as a real backend would and records
-/// what it would have drawn, so tests can inspect the picture's contents: the world's renderers, and the
-/// widgets laid out over them with their screen places and colours.
+/// A renderer with no window. It draws nothing; it lays the widgets out and records what they would show, and,
+/// asked to, which renderers a real backend would draw in a frame and where, so tests can look at the picture.
 /// </summary>
-public sealed class HeadlessGraphics(int width = 540, int height = 960) : IGraphicsBackend
+public sealed class HeadlessGraphics(int width, int height) : IGraphicsBackend
 {
-    private readonly List<Renderer> _drawn = [];
-    private readonly List<Vec3> _drawnAt = [];
+    private readonly List<(Renderer Renderer, Vec3 At)> _drawn = [];
     private readonly List<WidgetDrawItem> _widgets = [];
 
     public int ScreenWidth { get; set; } = width;
     public int ScreenHeight { get; set; } = height;
-    public bool CanDraw => ScreenWidth > 0 && ScreenHeight > 0;
 
-    public int FramesDrawn { get; private set; }
-    public int MeshesDrawn { get; private set; }
-    public int TrianglesDrawn { get; private set; }
-    public int LinesDrawn { get; private set; }
-    public int SpritesDrawn { get; private set; }
-    public int TextsDrawn { get; private set; }
-    public int ParticlesDrawn { get; private set; }
-    public int TextureRenders { get; private set; }
+    /// <summary>A minimised window keeps its size but shows nothing.</summary>
+    public bool Minimised { get; set; }
 
-    /// <summary>The renderers drawn in the last frame, in drawing order.</summary>
-    public IReadOnlyList<Renderer> Drawn => _drawn;
+    public bool CanDraw => !Minimised && ScreenWidth > 0 && ScreenHeight > 0;
 
-    /// <summary>Fills <see cref="DrawnAt"/>; off by default, since placing every renderer costs a long run a fifth of its speed.</summary>
+    /// <summary>Records what each frame would draw; off by default, since a long run looks at no picture and placing every renderer costs time.</summary>
     public bool RecordDrawnPositions { get; set; }
 
-    /// <summary>With <see cref="RecordDrawnPositions"/>: where each renderer of <see cref="Drawn"/> was drawn, its object's drawn position.</summary>
-    public IReadOnlyList<Vec3> DrawnAt => _drawnAt;
+    /// <summary>
+    /// With <see cref="RecordDrawnPositions"/>: where the renderer was drawn in the last frame (its object's drawn
+    /// position), or null when it was not drawn.
+    /// </summary>
+    public Vec3? DrawnPositionOf(Renderer renderer)
+    {
+        for (int i = 0; i < _drawn.Count; i++)
+        {
+            if (_drawn[i].Renderer == renderer)
+            {
+                return _drawn[i].At;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>The widgets drawn in the last frame, bottom first, placed in screen pixels (y up).</summary>
     public IReadOnlyList<WidgetDrawItem> Widgets => _widgets;
@@ -56,8 +58,12 @@ public sealed class HeadlessGraphics(int width = 540, int height = 960) : IGraph
 
     public void Render(GameWorld world)
     {
-        FramesDrawn++;
-        Walk(world);
+        _drawn.Clear();
+        if (RecordDrawnPositions)
+        {
+            Record(world);
+        }
+
         _widgets.Clear();
         IReadOnlyList<WidgetDrawItem> widgets = world.UI.PrepareDraw();
         for (int i = 0; i < widgets.Count; i++)
@@ -65,6 +71,9 @@ public sealed class HeadlessGraphics(int width = 540, int height = 960) : IGraph
             _widgets.Add(widgets[i]);
         }
     }
+
+    /// <summary>Renders into a texture so far: a capture draws the camera's view once more.</summary>
+    public int TextureRenders { get; private set; }
 
     public void RenderToTexture(GameWorld world, Camera camera, RenderTexture target)
     {
@@ -83,51 +92,24 @@ public sealed class HeadlessGraphics(int width = 540, int height = 960) : IGraph
         }
     }
 
-    private void Walk(GameWorld world)
+    private void Record(GameWorld world)
     {
-        _drawn.Clear();
-        _drawnAt.Clear();
-        MeshesDrawn = 0;
-        TrianglesDrawn = 0;
-        LinesDrawn = 0;
-        SpritesDrawn = 0;
-        TextsDrawn = 0;
-        ParticlesDrawn = 0;
         IReadOnlyList<Renderer> list = world.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
             Renderer r = list[i];
-            if (!r.IsActiveAndEnabled)
+            bool drawn = r.IsActiveAndEnabled && r switch
             {
-                continue;
-            }
-
-            switch (r)
+                MeshFilter m => m.mesh is { } mesh && mesh.triangles.Length > 0,
+                LineRenderer l => l.positionCount >= 2,
+                SpriteRenderer => true,
+                ScreenText t => t.text.Length > 0,
+                ParticleEmitter => true,
+                _ => false,
+            };
+            if (drawn)
             {
-                case MeshFilter m when m.mesh is { } mesh && mesh.triangles.Length > 0:
-                    MeshesDrawn++;
-                    TrianglesDrawn += mesh.triangles.Length / 3;
-                    break;
-                case LineRenderer l when l.positionCount >= 2:
-                    LinesDrawn++;
-                    break;
-                case SpriteRenderer:
-                    SpritesDrawn++;
-                    break;
-                case ScreenText t when t.text.Length > 0:
-                    TextsDrawn++;
-                    break;
-                case ParticleEmitter p:
-                    ParticlesDrawn += p.AliveCount;
-                    break;
-                default:
-                    continue;
-            }
-
-            _drawn.Add(r);
-            if (RecordDrawnPositions)
-            {
-                _drawnAt.Add(r.Transform.DrawnPosition);
+                _drawn.Add((r, r.Transform.DrawnPosition));
             }
         }
     }

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Hosting;
 
 /// <summary>Draws the world's renderers; the window and the headless recorder both implement it.</summary>
 public interface IGraphicsBackend

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Input;
 
 /// <summary>
 /// Turns the pointer's press, movement and release into tap and drag notifications for scene objects.
@@ -125,7 +125,7 @@ public sealed class EventSystem
                 return;
             }
 
-            T? handler = obj.GetComponent<T>();
+            T? handler = EnabledHandler<T>(obj);
             if (handler is null)
             {
                 continue;
@@ -157,5 +157,21 @@ public sealed class EventSystem
 
             return;
         }
+    }
+
+    /// <summary>A disabled handler is not there for the pointer: the event goes on to the object above.</summary>
+    private static T? EnabledHandler<T>(GameObject obj)
+        where T : class
+    {
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T handler && components[i].IsActiveAndEnabled)
+            {
+                return handler;
+            }
+        }
+
+        return null;
     }
 }

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Input;
 
 /// <summary>
 /// The pointer and keys as the game sees them this frame. Screen positions are in pixels with the origin
@@ -58,9 +58,22 @@ public sealed class InputState
         MovePointer(screenPosition);
     }
 
-    public void PressKey(Key key) => _pressed[(int)key] = true;
+    public void PressKey(Key key)
+    {
+        _pressed[(int)key] = true;
+        AnyKeyDown = true;
+    }
+
+    /// <summary>A key the game has no name for went down; it counts only for <see cref="AnyKeyDown"/>.</summary>
+    public void PressOtherKey() => AnyKeyDown = true;
 
     public bool GetKeyDown(Key key) => _pressed[(int)key];
+
+    /// <summary>True in a frame in which any key of the keyboard went down, named or not.</summary>
+    public bool AnyKeyDown { get; private set; }
+
+    /// <summary>True while either Shift is held, as the host last read it; Shift+Tab moves the focus back.</summary>
+    public bool ShiftHeld { get; set; }
 
     /// <summary>Takes this frame's view of the pointer: the oldest queued edge, or else the latest position.</summary>
     internal void BeginFrame()
@@ -78,7 +91,11 @@ public sealed class InputState
         PointerPosition = edge.Position;
     }
 
-    internal void EndFrame() => Array.Clear(_pressed);
+    internal void EndFrame()
+    {
+        Array.Clear(_pressed);
+        AnyKeyDown = false;
+    }
 
     private readonly record struct PointerEdge(bool Down, Vec2 Position);
 }

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Input;
 
 /// <summary>The pointer's current screen position, for handlers that read it themselves.</summary>
 public static class Pointer

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Input;
 
 /// <summary>One pointer notification; reused between events, so handlers copy what they keep.</summary>
 public sealed class PointerEventData

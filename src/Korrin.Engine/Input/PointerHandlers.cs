@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Input;
 
 /// <summary>A press and release that moved less than the drag threshold on the same object.</summary>
 public interface IPointerClickHandler

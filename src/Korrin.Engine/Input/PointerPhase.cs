@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Input;
 
 /// <summary>What the pointer's button did in this frame.</summary>
 public enum PointerPhase

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Rendering;
 
 /// <summary>
 /// Orthographic camera looking along +z. It fits the world area <see cref="viewWidth"/> x <see cref="viewHeight"/>
@@ -10,6 +10,12 @@ public sealed class Camera : Component
     public float viewWidth = 10f;
     public float viewHeight = 10f;
     public ColorRGBA backgroundColor = new(0f, 0f, 0f);
+
+    /// <summary>
+    /// Where <see cref="Render()"/> draws. The window's own frame still shows this camera's view while it is
+    /// set: a capture must not blank the screen for a frame.
+    /// </summary>
+    public RenderTexture? targetTexture;
 
     public static Camera? main => GameWorld.HasCurrent ? GameWorld.Current.MainCamera : null;
 
@@ -56,6 +62,15 @@ public sealed class Camera : Component
 
     /// <summary>Draws the scene once into an off-screen target; without a graphics backend the target stays blank.</summary>
     public void Render(RenderTexture target) => GameWorld.Current.Graphics?.RenderToTexture(GameWorld.Current, this, target);
+
+    /// <summary>Draws the scene once into <see cref="targetTexture"/>; with none set, nothing is drawn.</summary>
+    public void Render()
+    {
+        if (targetTexture is { } target)
+        {
+            Render(target);
+        }
+    }
 
     protected override void Awake() => GameObject.World.AddCamera(this);
 

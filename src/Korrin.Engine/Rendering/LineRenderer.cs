@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Rendering;
 
 /// <summary>A polyline in world space with a start and end width.</summary>
 public sealed class LineRenderer : Renderer

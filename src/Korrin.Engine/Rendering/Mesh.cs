@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Rendering;
 
 /// <summary>A triangle mesh: vertices, indices (three per triangle), normals and bounds.</summary>
 public sealed class Mesh

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Rendering;
 
 /// <summary>
 /// A small trail emitter: drops particles at its object's position at a steady rate; each shrinks and fades

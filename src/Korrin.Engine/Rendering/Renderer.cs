@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Rendering;
 
 /// <summary>Base of everything drawn; the world draws enabled renderers of active objects by sorting order.</summary>
 public abstract class Renderer : Component

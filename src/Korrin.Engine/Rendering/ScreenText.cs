@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Rendering;
 
 /// <summary>Text placed on the screen, not in the world: anchored by a fraction of the screen size.</summary>
 public sealed class ScreenText : Renderer

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Rendering;
 
 /// <summary>
 /// A drawn shape, or an image, centred on its object, sized in local units and turned with it.

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Rendering;
 
 public enum SpriteShape
 {

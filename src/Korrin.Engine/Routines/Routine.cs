@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Routines;
 
 /// <summary>A time-sliced routine owned by a component; stops when its object is destroyed or deactivated.</summary>
 public sealed class Routine

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Scene;
 
 /// <summary>A 2D affine map on x and y with an independent affine z, enough for a flat game.</summary>
 public readonly struct Affine2D

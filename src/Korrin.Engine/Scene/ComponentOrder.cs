@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Scene;
 
 /// <summary>Execution order first, then creation order, so no phase depends on dictionary or hash order.</summary>
 internal sealed class ComponentOrder : IComparer<Component>

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Korrin.Engine;
+namespace Korrin.Engine.Scene;
 
 /// <summary>Which lifecycle hooks a component type overrides, found once per type so empty hooks cost nothing.</summary>
 internal sealed class ComponentTypeInfo

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Scene;
 
 /// <summary>
 /// Exceptions thrown by game code the engine called: a hook, a routine's step, a delayed call or a pointer

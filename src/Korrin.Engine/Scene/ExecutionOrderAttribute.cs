@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Scene;
 
 /// <summary>Lower orders run their hooks first; types without the attribute have order 0.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Scene;
 
 /// <summary>A scene object: name, tag, layer, active flag, a transform and components.</summary>
 public sealed class GameObject
@@ -119,7 +119,11 @@ public sealed class GameObject
 
     public bool CompareTag(string tag) => Tag == tag;
 
-    /// <summary>Destroys the object at the end of the frame, or after <paramref name="delay"/> seconds.</summary>
+    /// <summary>
+    /// Destroys the object and its children at the end of the frame, or after <paramref name="delay"/> seconds
+    /// of game time. Asked for between frames or during a scene load (which ends a frame), it happens at the
+    /// end of the next frame.
+    /// </summary>
     public static void Destroy(GameObject obj, float delay = 0f) => obj.World.QueueDestroy(obj, delay);
 
     /// <summary>Destroys the object and its children now.</summary>

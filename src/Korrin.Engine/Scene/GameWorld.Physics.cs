@@ -1,4 +1,6 @@
-namespace Korrin.Engine;
+using Korrin.Engine.Physics.Solver;
+
+namespace Korrin.Engine.Scene;
 
 public sealed partial class GameWorld
 {
@@ -6,7 +8,10 @@ public sealed partial class GameWorld
     private readonly List<Rigidbody2D> _bodies = [];
     private TriggerContact2D[] _contactBuffer = new TriggerContact2D[8];
 
-    public PhysicsWorld2D Physics { get; private set; } = null!;
+    internal PhysicsWorld2D Physics { get; private set; } = null!;
+
+    /// <summary>What the game calls its layers; <see cref="LayerMask"/> looks them up here.</summary>
+    public LayerNames Layers { get; } = new();
 
     private void InitPhysics() => Physics = new PhysicsWorld2D();
 
@@ -109,9 +114,9 @@ public sealed partial class GameWorld
     internal RayHit2D Raycast2D(Vec2 origin, Vec2 direction, float distance, int layerMask)
     {
         SyncColliders();
-        if (Physics.Raycast(origin, direction, distance, layerMask, out RaycastHit2D hit) && hit.shape.Owner is Collider2D c)
+        if (Physics.Raycast(origin, direction, distance, layerMask, out RaycastHit2D hit) && hit.Shape.Owner is Collider2D c)
         {
-            return new RayHit2D(c, hit.point, hit.normal, hit.distance);
+            return new RayHit2D(c, hit.Point, hit.Normal, hit.Distance);
         }
 
         return default;

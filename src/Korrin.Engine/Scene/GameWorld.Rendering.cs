@@ -1,18 +1,26 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Scene;
 
 public sealed partial class GameWorld
 {
     private readonly List<Renderer> _renderers = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<MeshCollider> _meshColliders = [];
+    private readonly List<RenderTexture> _temporaryTextures = [];
     private bool _renderOrderDirty;
 
-    /// <summary>Screen size used when no graphics backend is attached.</summary>
-    public int DefaultScreenWidth { get; set; } = 540;
-    public int DefaultScreenHeight { get; set; } = 960;
+    /// <summary>The screen's size in pixels; none until a graphics backend is attached.</summary>
+    public int ScreenWidth => Graphics?.ScreenWidth ?? 0;
 
-    public int ScreenWidth => Graphics?.ScreenWidth ?? DefaultScreenWidth;
-    public int ScreenHeight => Graphics?.ScreenHeight ?? DefaultScreenHeight;
+    public int ScreenHeight => Graphics?.ScreenHeight ?? 0;
+
+    /// <summary>True when the frame is drawn: a backend is attached and its window shows, with an area.</summary>
+    public bool CanDraw => Graphics is { CanDraw: true } g && g.ScreenWidth > 0 && g.ScreenHeight > 0;
+
+    /// <summary>What <see cref="Texture2D.ReadPixels"/> reads from; see <see cref="RenderTexture.active"/>.</summary>
+    public RenderTexture? ActiveRenderTexture { get; set; }
+
+    /// <summary>Released temporary textures waiting to be taken again.</summary>
+    public int PooledTextureCount => _temporaryTextures.Count;
 
     /// <summary>The camera tagged "MainCamera", else the first live camera.</summary>
     public Camera? MainCamera
@@ -64,6 +72,37 @@ public sealed partial class GameWorld
     internal void RemoveRenderer(Renderer r) => _renderers.Remove(r);
 
     internal void MarkRenderOrderDirty() => _renderOrderDirty = true;
+
+    internal RenderTexture TakeTemporaryTexture(int width, int height, int depth)
+    {
+        for (int i = 0; i < _temporaryTextures.Count; i++)
+        {
+            RenderTexture t = _temporaryTextures[i];
+            if (t.width == width && t.height == height && t.depth == depth)
+            {
+                _temporaryTextures.RemoveAt(i);
+                return t;
+            }
+        }
+
+        return new RenderTexture(Math.Max(0, width), Math.Max(0, height), depth);
+    }
+
+    internal void ReturnTemporaryTexture(RenderTexture texture)
+    {
+        if (_temporaryTextures.Contains(texture))
+        {
+            return;
+        }
+
+        // A window resized now and then leaves textures of old sizes; a couple are kept, the oldest go.
+        const int kept = 2;
+        _temporaryTextures.Add(texture);
+        if (_temporaryTextures.Count > kept)
+        {
+            _temporaryTextures.RemoveAt(0);
+        }
+    }
 
     internal void AddCamera(Camera c) => _cameras.Add(c);
 

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Scene;
 
 public sealed partial class GameWorld
 {
@@ -8,6 +8,15 @@ public sealed partial class GameWorld
 
     /// <summary>The machine: platform, version, local time, links. Headless until the host sets the real one.</summary>
     public IDevice Device { get; set; } = new HeadlessDevice();
+
+    /// <summary>The advertising service; unsupported until the game installs its own.</summary>
+    public IAdService Ads { get; set; } = new HouseAdService(false, null);
+
+    /// <summary>The clipboard; headless (it records) until the host sets the window's.</summary>
+    public IClipboard Clipboard { get; set; } = new HeadlessClipboard();
+
+    /// <summary>Where pictures the player keeps are saved; none until the host sets one.</summary>
+    public IPictureFolder PictureFolder { get; set; } = new FixedPictureFolder();
 
     /// <summary>Where audio sources play; null until the host attaches an output.</summary>
     public IAudioOutput? Audio { get; set; }

@@ -1,6 +1,4 @@
-using Korrin.Engine.UI;
-
-namespace Korrin.Engine;
+namespace Korrin.Engine.Scene;
 
 public sealed partial class GameWorld
 {

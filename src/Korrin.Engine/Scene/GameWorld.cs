@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Korrin.Engine;
+namespace Korrin.Engine.Scene;
 
 /// <summary>
 /// One running game: its objects, components, routines, time, random source, physics and input.
@@ -115,7 +115,30 @@ public sealed partial class GameWorld
         return result;
     }
 
-    /// <summary>One frame, always in this order.</summary>
+    /// <summary>
+    /// One frame, always in this order:
+    /// <list type="number">
+    /// <item>the audio output is given the real time since the last frame, so sound keeps going through a stall;</item>
+    /// <item>this world becomes the current one and the frame's time begins (delta clamped, frame count up);</item>
+    /// <item>input: the oldest queued pointer edge is taken and turned into taps and drags for the handlers;</item>
+    /// <item>the ad service tells its listeners what changed (a placement got ready);</item>
+    /// <item>a start pass for what became live since the last one;</item>
+    /// <item>fixed steps, as many as the accumulator holds up to a cap: physics, its trigger calls, then a start pass;</item>
+    /// <item>Update;</item>
+    /// <item>routines whose wait of seconds or of one frame is over (never in the frame they yielded);</item>
+    /// <item>a start pass for what Update or a routine made live, so it starts before its first LateUpdate;</item>
+    /// <item>LateUpdate;</item>
+    /// <item>delayed calls that are due;</item>
+    /// <item>drawing, when the graphics backend can draw (not while the window is hidden or has no size);</item>
+    /// <item>routines waiting for the end of the frame;</item>
+    /// <item>destruction: delayed destroys that are due, then everything queued for the end of the frame;</item>
+    /// <item>the pending scene load: every object not kept across loads goes and the scene is built again, so
+    /// its components wake here and start in the next frame;</item>
+    /// <item>input's end of frame: the keys pressed for this frame are forgotten.</item>
+    /// </list>
+    /// A start pass calls Start, in execution order, on every component made live and not yet started,
+    /// and then on those the pass's own Starts made live.
+    /// </summary>
     public void RunFrame()
     {
         if (Audio is not null)
@@ -128,6 +151,7 @@ public sealed partial class GameWorld
 
         Phase(FramePhase.Input);
         Events.Process();
+        Ads.DispatchCallbacks();
 
         Phase(FramePhase.Start);
         RunStarts();

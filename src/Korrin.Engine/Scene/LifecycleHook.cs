@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Scene;
 
 /// <summary>The lifecycle hooks the engine calls on a component without an argument.</summary>
 internal enum LifecycleHook

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Scene;
 
 /// <summary>
 /// Components of one phase kept sorted by execution order, then creation. Iteration runs over a snapshot

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Scene;
 
 /// <summary>A template object: code that builds a fresh copy each time it is instantiated.</summary>
 public sealed class Prefab(string name, Func<GameObject> build)

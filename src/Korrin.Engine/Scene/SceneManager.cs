@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Scene;
 
 /// <summary>Scenes are built by code and loaded by name.</summary>
 public static class SceneManager

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Scene;
 
 /// <summary>
 /// Placement of a scene object: local position, euler angles in degrees and local scale under a parent.

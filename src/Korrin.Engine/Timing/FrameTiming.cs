@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Timing;
 
 /// <summary>The world's clocks: game time advances by clamped frame deltas, real time follows the clock.</summary>
 public sealed class FrameTiming

@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Timing;
 
 /// <summary>A clock that moves only when told to, so tests and headless runs are exact.</summary>
 public sealed class ManualClock : IClock

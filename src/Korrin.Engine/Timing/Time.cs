@@ -1,4 +1,4 @@
-namespace Korrin.Engine;
+namespace Korrin.Engine.Timing;
 
 /// <summary>Frame timing of the running world, read by components.</summary>
 public static class Time

@@ -44,6 +44,19 @@ public sealed class RectTransform : Component
     /// <summary>True when the last layout reached the widget: it is under an enabled canvas and active in the hierarchy.</summary>
     public bool IsShown => Canvas is not null && LayoutStamp == GameObject.World.UI.LayoutStamp && GameObject.ActiveInHierarchy;
 
+    /// <summary>
+    /// The widget's width and height in its own units. Along an axis whose anchors are equal this is
+    /// <see cref="sizeDelta"/>, known before any layout; along a stretched one it is the size laid out last,
+    /// and setting it keeps the anchors' span of that layout.
+    /// </summary>
+    public Vec2 size
+    {
+        get => new(anchorMin.x == anchorMax.x ? sizeDelta.x : rect.width, anchorMin.y == anchorMax.y ? sizeDelta.y : rect.height);
+        set => sizeDelta = new Vec2(
+            anchorMin.x == anchorMax.x ? value.x : value.x - (rect.width - sizeDelta.x),
+            anchorMin.y == anchorMax.y ? value.y : value.y - (rect.height - sizeDelta.y));
+    }
+
     /// <summary>A new object named <paramref name="name"/> with a rectangle, under <paramref name="parent"/>.</summary>
     public static RectTransform Create(string name, Transform? parent)
     {

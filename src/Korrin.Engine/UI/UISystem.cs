@@ -329,7 +329,7 @@ public sealed class UISystem : IScreenPointerLayer
             Size = place.Size,
             Angle = place.Angle,
             Color = color,
-            Shape = image.texture is null ? image.shape : ImageShape.Rectangle,
+            Shape = image.ShowsPicture ? ImageShape.Rectangle : image.shape,
             CornerRadius = radius,
         });
 

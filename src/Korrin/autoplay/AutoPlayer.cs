@@ -1,4 +1,4 @@
-using Korrin.Engine.UI;
+using System.Runtime.InteropServices;
 
 namespace Korrin;
 
@@ -7,7 +7,7 @@ namespace Korrin;
 /// and the field, sometimes tapping the marker first, and after each death presses the play-again button
 /// where it shows, as it pressed play. Seeded, so a run replays.
 /// </summary>
-public sealed class AutoPlayer : Component
+internal sealed class AutoPlayer : Component
 {
     private const int DragFrames = 14;
     private const float SafeDistance = 0.6f;
@@ -16,16 +16,17 @@ public sealed class AutoPlayer : Component
     public int seed = 1;
     public UIManager? screens;
 
-    private Random _random = new(1);
+    // Its own source, seeded from the run's seed, so that its choices do not shift the game's draws.
+    private GameRandom _random = new(1);
     private readonly Queue<PointerStep> _steps = new();
     private int _idleFrames;
     private float _restartClickedAt = float.NegativeInfinity;
 
-    protected override void Awake() => _random = new Random(seed + (GameManager.GameCount * 7919));
+    protected override void Awake() => _random = new GameRandom(seed + (GameManager.GameCount * 7919));
 
     protected override void Start()
     {
-        _random = new Random(seed + (GameManager.GameCount * 7919));
+        _random = new GameRandom(seed + (GameManager.GameCount * 7919));
         GameObject.World.Input.Synthetic = true;
     }
 
@@ -214,22 +215,8 @@ public sealed class AutoPlayer : Component
     /// <summary>Where the ball will be over the next shot, one point per physics step, bounces included.</summary>
     private static Vec2[] PredictBall(List<Vec2> ring, Vec2 ball, Vec2 velocity)
     {
-        var world = new PhysicsWorld2D();
-        PhysicsShape2D outline = world.CreateEdgeChain(null, 0, false);
-        var chain = new Vec2[ring.Count + 1];
-        ring.CopyTo(chain);
-        chain[^1] = ring[0];
-        outline.SetPoints(chain);
-        PhysicsBody2D body = world.CreateBody(null, SceneLayout.BallRadius, 1, 1);
-        body.Position = ball;
-        body.Velocity = velocity;
         var path = new Vec2[PredictSteps];
-        for (int i = 0; i < path.Length; i++)
-        {
-            world.Step(Time.FixedStep);
-            path[i] = body.Position;
-        }
-
+        Physics2D.PredictCircle(CollectionsMarshal.AsSpan(ring), SceneLayout.BallRadius, ball, velocity, path);
         return path;
     }
 

@@ -1,61 +1,82 @@
-using System.Diagnostics;
 using System.Globalization;
+using System.Threading;
 
 namespace Korrin;
 
 /// <summary>The game loop on the headless backend for a number of frames, with its one-line summary.</summary>
 public static class HeadlessRun
 {
-    /// <summary>Runs <paramref name="frames"/> frames, or fewer once <paramref name="stopRequested"/> says so; the result counts those run.</summary>
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames through the host's loop, or fewer once <paramref name="stop"/> is
+    /// cancelled; the result counts those run. The frames per second are timed on <paramref name="wallClock"/>,
+    /// the host's real clock; without one they are 0.
+    /// </summary>
     public static RunResult Run(
-        GameOptions options, int frames, ISettingsStore? settings = null, Action<HeadlessHost>? beforeFrames = null, Func<bool>? stopRequested = null)
+        GameOptions options,
+        int frames,
+        ISettingsStore? settings = null,
+        Action<HeadlessHost>? beforeFrames = null,
+        IClock? wallClock = null,
+        CancellationToken stop = default)
     {
-        GameStatics.Reset();
-        var host = new HeadlessHost(options.Seed);
-        host.World.Settings = settings ?? new MemorySettingsStore();
-        using var stats = new RunStats();
-        using TraceWriter? trace = TraceWriter.TryOpen(options.TracePath);
-        using var probe = new InvariantProbe();
-        KorrinGame.Boot(host.World, options);
-        beforeFrames?.Invoke(host);
-
-        long allocStart = GC.GetAllocatedBytesForCurrentThread();
-        var wall = Stopwatch.StartNew();
-        int run = 0;
-        for (int i = 0; i < frames && stopRequested?.Invoke() != true && !host.World.QuitRequested; i++, run++)
+        RunStats stats = null!;
+        TraceWriter? trace = null;
+        InvariantProbe probe = null!;
+        HeadlessHost host = KorrinGame.BootHeadless(options, settings, afterReset: () =>
         {
-            host.Frame();
-            string? failure = probe.Check();
-            if (failure is not null)
+            stats = new RunStats();
+            trace = TraceWriter.TryOpen(options.TracePath);
+            probe = new InvariantProbe();
+        });
+        using (stats)
+        using (trace)
+        using (probe)
+        {
+            beforeFrames?.Invoke(host);
+            host.Options.FrameLimit = frames;
+            host.FrameEnded = () =>
             {
-                stats.InvariantFailures++;
-                stats.FirstFailure ??= "frame " + i + ": " + failure;
-            }
-        }
+                string? failure = probe.Check();
+                if (failure is not null)
+                {
+                    stats.InvariantFailures++;
+                    stats.FirstFailure ??= "frame " + (host.FramesRun - 1) + ": " + failure;
+                }
+            };
+            using CancellationTokenRegistration stopping = stop.Register(host.RequestStop);
 
-        wall.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
-        return new RunResult(
-            run,
-            GameManager.Instance?.GameState ?? GameState.Prepare,
-            run / Math.Max(wall.Elapsed.TotalSeconds, 1e-9),
-            run == 0 ? 0 : allocated / (double)run,
-            stats.Games,
-            stats.Shots,
-            stats.Cuts,
-            stats.Deaths,
-            stats.InvariantFailures,
-            stats.Zooms,
-            ScoreManager.Instance?.Score ?? 0,
-            ScoreManager.Instance?.HighScore ?? 0,
-            CoinManager.Instance?.Coins ?? 0,
-            ScreenName(Screens.Find(host.World)),
-            stats.GeometricCuts,
-            stats.FirstFailure);
+            long allocStart = GC.GetAllocatedBytesForCurrentThread();
+            double started = wallClock?.Now ?? 0.0;
+            if (frames > 0)
+            {
+                host.Run();
+            }
+
+            double seconds = (wallClock?.Now ?? 0.0) - started;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+            int run = host.FramesRun;
+            return new RunResult(
+                run,
+                GameManager.Instance?.GameState ?? GameState.Prepare,
+                wallClock is null ? 0.0 : run / Math.Max(seconds, 1e-9),
+                run == 0 ? 0 : allocated / (double)run,
+                stats.Games,
+                stats.Shots,
+                stats.Cuts,
+                stats.Deaths,
+                stats.InvariantFailures,
+                stats.Zooms,
+                ScoreManager.Instance?.Score ?? 0,
+                ScoreManager.Instance?.HighScore ?? 0,
+                CoinManager.Instance?.Coins ?? 0,
+                ScreenName(Screens.Find(host.World)),
+                stats.GeometricCuts,
+                stats.FirstFailure);
+        }
     }
 
     /// <summary>The screen in view: a panel over a screen names the panel.</summary>
-    public static string ScreenName(UIManager? screens)
+    internal static string ScreenName(UIManager? screens)
     {
         if (screens is null)
         {

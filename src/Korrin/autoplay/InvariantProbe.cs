@@ -4,7 +4,7 @@ namespace Korrin;
 /// Checks the field's invariants on the live scene, and each cut against the field it cut; reuses its buffers
 /// so a check every frame allocates nothing.
 /// </summary>
-public sealed class InvariantProbe : IDisposable
+internal sealed class InvariantProbe : IDisposable
 {
     private readonly List<Vec2> _collider = [];
     private string? _cutFailure;

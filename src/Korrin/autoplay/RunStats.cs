@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>Counts what happened over a run, across restarts; listens to the design's static events.</summary>
-public sealed class RunStats : IDisposable
+internal sealed class RunStats : IDisposable
 {
     public int Games { get; private set; }
     public int Shots { get; private set; }

@@ -1,18 +1,22 @@
+using System.Buffers;
 using System.Globalization;
 using System.IO;
-using System.Text;
+using System.Text.Json;
 
 namespace Korrin;
 
 /// <summary>Writes one JSON line per completed shot and per zoom, for replaying and checking runs.</summary>
 public sealed class TraceWriter : IDisposable
 {
-    private readonly TextWriter _out;
+    private readonly Stream _out;
+    private readonly ArrayBufferWriter<byte> _line = new(1024);
+    private readonly Utf8JsonWriter _json;
     private bool _broken;
 
-    public TraceWriter(TextWriter output)
+    public TraceWriter(Stream output)
     {
         _out = output;
+        _json = new Utf8JsonWriter(_line);
         DrawLines.ShotCompleted += OnShot;
         BoundaryControl.ZoomCompleted += OnZoom;
     }
@@ -46,7 +50,9 @@ public sealed class TraceWriter : IDisposable
             }
 
             error = "";
-            return new TraceWriter(new StreamWriter(path));
+
+            // Unbuffered: each line goes out whole in one write, and a line the disk refused is not tried again at closing.
+            return new TraceWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -59,58 +65,48 @@ public sealed class TraceWriter : IDisposable
     {
         DrawLines.ShotCompleted -= OnShot;
         BoundaryControl.ZoomCompleted -= OnZoom;
+        _json.Dispose();
         _out.Dispose();
     }
 
-    public static string ShotLine(ShotRecord shot)
+    private void OnShot(ShotRecord shot) => WriteLine(shot, static (json, s) =>
     {
-        var sb = new StringBuilder(256);
-        sb.Append("{\"before\": ");
-        Ring(sb, shot.Before);
-        sb.Append(", \"direction\": \"").Append(shot.Direction.ToString()).Append("\", \"marker\": ");
-        Point(sb, shot.Marker);
-        sb.Append(", \"one\": ");
-        Point(sb, shot.One);
-        sb.Append(", \"two\": ");
-        Point(sb, shot.Two);
-        sb.Append(", \"ball\": ");
-        Point(sb, shot.Ball);
-        sb.Append(", \"after\": ");
-        Ring(sb, shot.After);
-        sb.Append('}');
-        return sb.ToString();
-    }
+        Ring(json, "before", s.Before);
+        json.WriteString("direction", s.Direction.ToString());
+        Point(json, "marker", s.Marker);
+        Point(json, "one", s.One);
+        Point(json, "two", s.Two);
+        Point(json, "ball", s.Ball);
+        Ring(json, "after", s.After);
+    });
 
-    public static string ZoomLine(ZoomRecord zoom)
+    private void OnZoom(ZoomRecord zoom) => WriteLine(zoom, static (json, z) =>
     {
-        var sb = new StringBuilder(256);
-        sb.Append("{\"zoom\": ").Append(zoom.Level.ToString(CultureInfo.InvariantCulture)).Append(", \"before\": ");
-        Ring(sb, zoom.Before);
-        sb.Append(", \"after\": ");
-        Ring(sb, zoom.After);
-        sb.Append(", \"ball_before\": ");
-        Point(sb, zoom.BallBefore);
-        sb.Append(", \"ball_after\": ");
-        Point(sb, zoom.BallAfter);
-        sb.Append('}');
-        return sb.ToString();
-    }
+        json.WriteNumber("zoom", z.Level);
+        Ring(json, "before", z.Before);
+        Ring(json, "after", z.After);
+        Point(json, "ball_before", z.BallBefore);
+        Point(json, "ball_after", z.BallAfter);
+    });
 
-    private void OnShot(ShotRecord shot) => Write(ShotLine(shot));
-
-    private void OnZoom(ZoomRecord zoom) => Write(ZoomLine(zoom));
-
-    /// <summary>Each line reaches the file as it happens, so a run that is killed keeps what it traced.</summary>
-    private void Write(string line)
+    /// <summary>One object on one line, which reaches the file as it happens, so a run that is killed keeps what it traced.</summary>
+    private void WriteLine<T>(T record, Action<Utf8JsonWriter, T> writeFields)
     {
         if (_broken)
         {
             return;
         }
 
+        _json.WriteStartObject();
+        writeFields(_json, record);
+        _json.WriteEndObject();
+        _json.Flush();
+        _json.Reset();
+        "\n"u8.CopyTo(_line.GetSpan(1));
+        _line.Advance(1);
         try
         {
-            _out.WriteLine(line);
+            _out.Write(_line.WrittenSpan);
             _out.Flush();
         }
         catch (IOException e)
@@ -119,24 +115,47 @@ public sealed class TraceWriter : IDisposable
             _broken = true;
             DebugLog.Log("The trace stopped: " + e.Message);
         }
+        finally
+        {
+            _line.Clear();
+        }
     }
 
-    private static void Ring(StringBuilder sb, Vec2[] ring)
+    private static void Ring(Utf8JsonWriter json, string name, Vec2[] ring)
     {
-        sb.Append('[');
+        json.WriteStartArray(name);
         for (int i = 0; i < ring.Length; i++)
         {
-            if (i > 0)
-            {
-                sb.Append(", ");
-            }
-
-            Point(sb, ring[i]);
+            Point(json, ring[i]);
         }
 
-        sb.Append(']');
+        json.WriteEndArray();
     }
 
-    private static void Point(StringBuilder sb, Vec2 p) =>
-        sb.Append('[').Append(p.x.ToString("R", CultureInfo.InvariantCulture)).Append(", ").Append(p.y.ToString("R", CultureInfo.InvariantCulture)).Append(']');
+    private static void Point(Utf8JsonWriter json, string name, Vec2 p)
+    {
+        json.WritePropertyName(name);
+        Point(json, p);
+    }
+
+    private static void Point(Utf8JsonWriter json, Vec2 p)
+    {
+        json.WriteStartArray();
+        Number(json, p.x);
+        Number(json, p.y);
+        json.WriteEndArray();
+    }
+
+    /// <summary>Shortest text that reads back as the same float; JSON has no NaN or infinity, so those go as their names.</summary>
+    private static void Number(Utf8JsonWriter json, float value)
+    {
+        if (float.IsFinite(value))
+        {
+            json.WriteNumberValue(value);
+        }
+        else
+        {
+            json.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
+        }
+    }
 }

@@ -2,10 +2,10 @@ namespace Korrin;
 
 /// <summary>
 /// Owns the state of play: starts a game, ends it when the ball dies, restarts by reloading the scene,
-/// and hides the ball's look while the field is rescaled. Starts after the field and the screens.
+/// and hides the ball's look while the field is rescaled.
 /// </summary>
-[ExecutionOrder(100)]
-public sealed class GameManager : Component
+[ExecutionOrder(StartupOrder.GameFlow)]
+internal sealed class GameManager : Component
 {
     public static bool isRestart;
     private static int _gameCount;
@@ -49,12 +49,7 @@ public sealed class GameManager : Component
     protected override void Awake()
     {
         // Unlike the other single instances, the newest game flow wins and the older one goes at once.
-        if (Instance is not null && Instance.IsAlive)
-        {
-            GameObject.DestroyImmediate(Instance.GameObject);
-        }
-
-        Instance = this;
+        Instance = SingleInstance.KeepNewest(Instance, this);
     }
 
     protected override void OnEnable()
@@ -131,7 +126,17 @@ public sealed class GameManager : Component
 
     private void PlayerController_PlayerDied()
     {
-        AdDisplayer.ShowDeathAd();
+        // The ad goes over the game; nothing waits for it.
+        IAdService ads = GameObject.World.Ads;
+        if (ads.IsReady(AdDisplayer.Placement))
+        {
+            ads.Show(AdDisplayer.Placement);
+        }
+        else
+        {
+            DebugLog.Log("ad is not ready because of " + ads.GetPlacementState(AdDisplayer.Placement));
+        }
+
         GameOver();
     }
 

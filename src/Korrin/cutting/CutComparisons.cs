@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>The equality rules that all cutting code uses for points and numbers.</summary>
-public static class CutComparisons
+internal static class CutComparisons
 {
     /// <summary>Two points are the same when their squared distance, in 32-bit floats, is below 1e-10.</summary>
     public static bool SamePoint(Vec2 a, Vec2 b)

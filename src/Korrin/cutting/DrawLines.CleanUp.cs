@@ -4,64 +4,19 @@ namespace Korrin;
 /// Corners lying exactly on the cut's lines: the cut's ends move to the farthest such corner and those
 /// corners are removed, so a cut along an old edge leaves no sliver behind.
 /// </summary>
-public sealed partial class DrawLines
+internal sealed partial class DrawLines
 {
-    public Vec2 GetNewPointOfVerticalStraight(SideType sideType)
-    {
-        Vec2 m = MarkerPosition;
-        List<Vec2> corners = PolygonMesh.Instance!.verticesList;
-        bool found = false;
-        Vec2 best = nullVector2;
-        for (int i = 0; i < corners.Count; i++)
-        {
-            Vec2 c = corners[i];
-            bool side = sideType switch
-            {
-                SideType.Top => c.y > m.y,
-                SideType.Bot => c.y < m.y,
-                _ => false,
-            };
-            if (side && CutComparisons.NearlyEqual(m.x, c.x))
-            {
-                Farther(ref found, ref best, c, m);
-            }
-        }
+    public Vec2 GetNewPointOfVerticalStraight(SideType sideType) => FarthestOnStraight(true, sideType);
 
-        return best;
-    }
-
-    public Vec2 GetNewPointOfHozirontalStraight(SideType sideType)
-    {
-        Vec2 m = MarkerPosition;
-        List<Vec2> corners = PolygonMesh.Instance!.verticesList;
-        bool found = false;
-        Vec2 best = nullVector2;
-        for (int i = 0; i < corners.Count; i++)
-        {
-            Vec2 c = corners[i];
-            bool side = sideType switch
-            {
-                SideType.Right => c.x > m.x,
-                SideType.Left => c.x < m.x,
-                _ => false,
-            };
-            if (side && CutComparisons.NearlyEqual(m.y, c.y))
-            {
-                Farther(ref found, ref best, c, m);
-            }
-        }
-
-        return best;
-    }
+    public Vec2 GetNewPointOfHozirontalStraight(SideType sideType) => FarthestOnStraight(false, sideType);
 
     public void DestroyStraightSamePoint(bool verticalOrHorizontal)
     {
-        Vec2 m = MarkerPosition;
+        float markerAcross = Across(MarkerPosition, verticalOrHorizontal);
         List<Vec2> corners = PolygonMesh.Instance!.verticesList;
         for (int i = 0; i < corners.Count; i++)
         {
-            bool aligned = verticalOrHorizontal ? CutComparisons.NearlyEqual(m.x, corners[i].x) : CutComparisons.NearlyEqual(m.y, corners[i].y);
-            if (aligned)
+            if (CutComparisons.NearlyEqual(markerAcross, Across(corners[i], verticalOrHorizontal)))
             {
                 corners[i] = nullVector2;
             }
@@ -121,13 +76,13 @@ public sealed partial class DrawLines
 
     private void StraightCleanUp(bool vertical)
     {
-        Vec2 r = vertical ? GetNewPointOfVerticalStraight(SideType.Top) : GetNewPointOfHozirontalStraight(SideType.Right);
+        Vec2 r = FarthestOnStraight(vertical, vertical ? SideType.Top : SideType.Right);
         if (!CutComparisons.SamePoint(r, nullVector2))
         {
             pointCollisionOne = r;
         }
 
-        r = vertical ? GetNewPointOfVerticalStraight(SideType.Bot) : GetNewPointOfHozirontalStraight(SideType.Left);
+        r = FarthestOnStraight(vertical, vertical ? SideType.Bot : SideType.Left);
         if (!CutComparisons.SamePoint(r, nullVector2))
         {
             pointCollisionTwo = r;
@@ -135,6 +90,44 @@ public sealed partial class DrawLines
 
         DestroyStraightSamePoint(vertical);
     }
+
+    /// <summary>
+    /// The farthest corner on the marker's straight line, on one side of the marker: up (Top) or down (Bot) a
+    /// vertical line, right or left along a horizontal one. Another side finds nothing.
+    /// </summary>
+    private Vec2 FarthestOnStraight(bool vertical, SideType sideType)
+    {
+        int towards = (vertical, sideType) switch
+        {
+            (true, SideType.Top) or (false, SideType.Right) => 1,
+            (true, SideType.Bot) or (false, SideType.Left) => -1,
+            _ => 0,
+        };
+        Vec2 m = MarkerPosition;
+        float markerAlong = Along(m, vertical);
+        float markerAcross = Across(m, vertical);
+        List<Vec2> corners = PolygonMesh.Instance!.verticesList;
+        bool found = false;
+        Vec2 best = nullVector2;
+        for (int i = 0; i < corners.Count; i++)
+        {
+            Vec2 c = corners[i];
+            float along = Along(c, vertical);
+            bool side = towards > 0 ? along > markerAlong : towards < 0 && along < markerAlong;
+            if (side && CutComparisons.NearlyEqual(markerAcross, Across(c, vertical)))
+            {
+                Farther(ref found, ref best, c, m);
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The coordinate that runs along a vertical (y) or horizontal (x) line.</summary>
+    private static float Along(Vec2 p, bool vertical) => vertical ? p.y : p.x;
+
+    /// <summary>The coordinate that a vertical (x) or horizontal (y) line holds fixed.</summary>
+    private static float Across(Vec2 p, bool vertical) => vertical ? p.x : p.y;
 
     /// <summary>The farthest candidate wins; among equally far ones the earliest stays.</summary>
     private static void Farther(ref bool found, ref Vec2 best, Vec2 candidate, Vec2 from)

@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>The split: a test rectangle decides which side of the cut stays, then the new ring is built.</summary>
-public sealed partial class DrawLines
+internal sealed partial class DrawLines
 {
     private List<Vec2>? _ringBeforeCut;
     private Vec2 _hitOne;

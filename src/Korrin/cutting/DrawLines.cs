@@ -4,7 +4,7 @@ namespace Korrin;
 /// Makes a cut: casts two rays from the dropped marker to the outline, grows two deadly lines to the hits,
 /// and when they are complete hands over to the split, which builds the new field.
 /// </summary>
-public sealed partial class DrawLines : Component
+internal sealed partial class DrawLines : Component
 {
     public GameObject? lineOne;
     public GameObject? lineTwo;
@@ -34,14 +34,7 @@ public sealed partial class DrawLines : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive)
-        {
-            GameObject.DestroyImmediate(GameObject);
-        }
-        else
-        {
-            Instance = this;
-        }
+        Instance = SingleInstance.KeepFirst(Instance, this);
 
         canEnterToDirItem = true;
     }

@@ -14,7 +14,7 @@ namespace Korrin;
 /// corners keep their old order and the cut's points sit where the removed corners were, as in the game's
 /// own rings; a piece without old corners starts at the cut's end from which it follows the outline.
 /// </remarks>
-public static class FieldSplitGeometry
+internal static class FieldSplitGeometry
 {
     /// <summary>The piece of the field that holds the ball; when neither piece holds it strictly, the second.</summary>
     public static List<Vec2> PieceOnBallSide(IReadOnlyList<Vec2> ring, Vec2 one, Vec2 m, Vec2 two, Vec2 ball)

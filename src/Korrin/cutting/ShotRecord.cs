@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>What one completed shot did: the field before and after, the cut's points and the ball.</summary>
-public sealed record ShotRecord(
+internal sealed record ShotRecord(
     Vec2[] Before,
     CoordinateDirection Direction,
     Vec2 Marker,

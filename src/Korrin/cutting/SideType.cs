@@ -1,6 +1,6 @@
 namespace Korrin;
 
-public enum SideType
+internal enum SideType
 {
     Top = 0,
     Bot = 1,

@@ -5,8 +5,8 @@ namespace Korrin;
 /// Every change of the field after play has started comes through here, including the zoom that blows a
 /// small field back up.
 /// </summary>
-[ExecutionOrder(-150)]
-public sealed class BoundaryControl : Component
+[ExecutionOrder(StartupOrder.Outline)]
+internal sealed class BoundaryControl : Component
 {
     /// <summary>Length of the zoom animation in seconds.</summary>
     private const float ZoomSeconds = 0.4f;
@@ -46,15 +46,12 @@ public sealed class BoundaryControl : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive)
+        Instance = SingleInstance.KeepFirst(Instance, this);
+        if (Instance == this)
         {
-            GameObject.DestroyImmediate(GameObject);
-            return;
+            _line = GetComponent<LineRenderer>();
+            _edge = GetComponent<EdgeCollider2D>();
         }
-
-        Instance = this;
-        _line = GetComponent<LineRenderer>();
-        _edge = GetComponent<EdgeCollider2D>();
     }
 
     protected override void OnEnable()

@@ -4,7 +4,7 @@ namespace Korrin;
 /// What must hold for the field at every frame of play. Returns null when all holds, else a short text naming the
 /// first failure. The texts are constants and nothing is allocated on success, so a soak can call it every frame.
 /// </summary>
-public static class FieldInvariants
+internal static class FieldInvariants
 {
     /// <param name="ring">The field polygon.</param>
     /// <param name="triangles">The field mesh's triangle indices into <paramref name="ring"/>.</param>

@@ -11,7 +11,7 @@ namespace Korrin;
 /// A corner where the ring runs straight on is not a sliver: a straight cut leaves its marker point in the
 /// middle of a straight edge, and the later rules of a cut count on that corner being there.
 /// </remarks>
-public static class FieldSlivers
+internal static class FieldSlivers
 {
     /// <summary>A thousandth of a unit: far below a pixel at any size the field is shown, far above float noise.</summary>
     public const double Tolerance = 1e-3;

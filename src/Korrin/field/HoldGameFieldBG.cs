@@ -4,8 +4,8 @@ namespace Korrin;
 /// Draws the field as it was when the current level began, so cut-away areas stay visible behind the
 /// shrinking field, and keeps the record of each level's field.
 /// </summary>
-[ExecutionOrder(-300)]
-public sealed class HoldGameFieldBG : Component
+[ExecutionOrder(StartupOrder.FieldBackground)]
+internal sealed class HoldGameFieldBG : Component
 {
     public ColorRGBA oldBGMaterial;
     public OrderedDictionary<int, List<Vec2>> fieldsPassedList = [];
@@ -16,14 +16,7 @@ public sealed class HoldGameFieldBG : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive)
-        {
-            GameObject.DestroyImmediate(GameObject);
-        }
-        else
-        {
-            Instance = this;
-        }
+        Instance = SingleInstance.KeepFirst(Instance, this);
 
         filter = GetComponent<MeshFilter>();
     }

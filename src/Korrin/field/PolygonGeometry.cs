@@ -4,7 +4,7 @@ namespace Korrin;
 /// Measurements and checks on rings of corners (closed implicitly, first corner not repeated).
 /// Works in double precision, so the checks judge the float corners themselves and add no rounding of their own.
 /// </summary>
-public static class PolygonGeometry
+internal static class PolygonGeometry
 {
     /// <summary>Shoelace area; positive for a counter-clockwise ring (x right, y up).</summary>
     public static double SignedArea(IReadOnlyList<Vec2> ring)

@@ -2,10 +2,10 @@ namespace Korrin;
 
 /// <summary>
 /// Owns the field polygon (a clockwise ring of corners) and shows it as a filled mesh, which is also the
-/// shape of the field's 3D collider. Starts before the game flow so the field exists when play begins.
+/// shape of the field's 3D collider.
 /// </summary>
-[ExecutionOrder(-200)]
-public sealed class PolygonMesh : Component
+[ExecutionOrder(StartupOrder.Field)]
+internal sealed class PolygonMesh : Component
 {
     public ColorRGBA bgMesh;
     public List<Vec2> verticesList = [];
@@ -18,14 +18,7 @@ public sealed class PolygonMesh : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive)
-        {
-            GameObject.DestroyImmediate(GameObject);
-        }
-        else
-        {
-            Instance = this;
-        }
+        Instance = SingleInstance.KeepFirst(Instance, this);
 
         verticesList = [];
         meshCollider = GetComponent<MeshCollider>();

@@ -1,23 +1,14 @@
 namespace Korrin;
 
 /// <summary>Draws the recorded level fields as half-size pieces under its own object, on request.</summary>
-public sealed class ShowPasedMesh : Component
+internal sealed class ShowPasedMesh : Component
 {
     public Prefab? meshElement;
     public GameObject? tempObject;
 
     public static ShowPasedMesh? Instance { get; private set; }
 
-    protected override void Awake()
-    {
-        if (Instance is not null && Instance.IsAlive)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-
-        Instance = this;
-    }
+    protected override void Awake() => Instance = SingleInstance.KeepFirst(Instance, this, atEndOfFrame: true);
 
     public void ProcessShowMeshsList()
     {

@@ -4,7 +4,7 @@ namespace Korrin;
 /// Ear-clipping triangulation of a simple ring of points, for the field and background meshes.
 /// All arithmetic stays in 32-bit floats so the index arrays match the game's known results exactly.
 /// </summary>
-public class Triangulator
+internal class Triangulator
 {
     // Shared by all triangulators: callers build one and triangulate at once, on the main thread.
     private static List<Vec2> m_points = [];

@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>The game's colours, in one place so the look stays consistent.</summary>
-public static class Palette
+internal static class Palette
 {
     public static readonly ColorRGBA Screen = ColorRGBA.FromHex(0x141A26);
     public static readonly ColorRGBA CutAway = ColorRGBA.FromHex(0x2B3A55);

@@ -3,7 +3,7 @@ namespace Korrin;
 /// <summary>
 /// Every sound of the game, synthesized at start-up by our own code: no files, the same samples on every run.
 /// </summary>
-public sealed class SoundBank
+internal sealed class SoundBank
 {
     public const int SampleRate = 22050;
 

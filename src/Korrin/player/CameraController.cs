@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>Shakes the camera when the ball dies and holds the easing curve the zoom moves the camera by.</summary>
-public sealed class CameraController : Component
+internal sealed class CameraController : Component
 {
     public Transform? playerTransform;
     public Vec3 originalDistance;
@@ -14,16 +14,7 @@ public sealed class CameraController : Component
 
     public static CameraController? Instance { get; private set; }
 
-    protected override void Awake()
-    {
-        if (Instance is not null && Instance.IsAlive)
-        {
-            GameObject.DestroyImmediate(GameObject);
-            return;
-        }
-
-        Instance = this;
-    }
+    protected override void Awake() => Instance = SingleInstance.KeepFirst(Instance, this);
 
     protected override void Start()
     {

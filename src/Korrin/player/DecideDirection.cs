@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>Chooses the marker's pair of cutting directions, turns its two arms to match and tells the line shooter.</summary>
-public sealed class DecideDirection : Component
+internal sealed class DecideDirection : Component
 {
     private const int DirectionCount = 6;
 
@@ -12,16 +12,7 @@ public sealed class DecideDirection : Component
 
     public static DecideDirection? Instance { get; private set; }
 
-    protected override void Awake()
-    {
-        if (Instance is not null && Instance.IsAlive)
-        {
-            GameObject.DestroyImmediate(GameObject);
-            return;
-        }
-
-        Instance = this;
-    }
+    protected override void Awake() => Instance = SingleInstance.KeepFirst(Instance, this);
 
     public void SetRandomDirection()
     {

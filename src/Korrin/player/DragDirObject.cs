@@ -4,7 +4,7 @@ namespace Korrin;
 /// The player's input on the field: a tap turns the marker's directions, a drag carries it, and a drop on
 /// the field shoots the lines. Tap-to-turn is rationed by two counters.
 /// </summary>
-public sealed class DragDirObject : Component, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+internal sealed class DragDirObject : Component, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public GameObject? allowChangeDirObj;
     public SpriteRenderer? parentSprite;
@@ -21,15 +21,12 @@ public sealed class DragDirObject : Component, IPointerClickHandler, IBeginDragH
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive)
+        Instance = SingleInstance.KeepFirst(Instance, this);
+        if (Instance == this)
         {
-            GameObject.DestroyImmediate(GameObject);
-            return;
+            countDrag = 0;
+            countClickAfterDrag = 0;
         }
-
-        Instance = this;
-        countDrag = 0;
-        countClickAfterDrag = 0;
     }
 
     protected override void Start() => TurnOnChangeDirection();

@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>Keeps a palette tidy when it is edited: no invisible colours and no repeats of an earlier colour.</summary>
-public sealed class ItemColorManager : Component
+internal sealed class ItemColorManager : Component
 {
     public ColorRGBA[] itemColorList = [];
 
@@ -9,14 +9,11 @@ public sealed class ItemColorManager : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive)
+        Instance = SingleInstance.KeepFirst(Instance, this, atEndOfFrame: true);
+        if (Instance == this)
         {
-            GameObject.Destroy(GameObject);
-            return;
+            GameObject.DontDestroyOnLoad(GameObject);
         }
-
-        Instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
     }
 
     /// <summary>The editing step: runs when the palette is changed by hand, never during play.</summary>

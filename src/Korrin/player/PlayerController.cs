@@ -4,7 +4,7 @@ namespace Korrin;
 /// The ball: launched when play starts, stopped during a zoom and relaunched after it, turned by pickups,
 /// and killed by a cutting line, which ends the game.
 /// </summary>
-public sealed class PlayerController : Component
+internal sealed class PlayerController : Component
 {
     public Prefab? changeDirObject;
     public float moveSpeed;
@@ -17,14 +17,11 @@ public sealed class PlayerController : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive)
+        Instance = SingleInstance.KeepFirst(Instance, this);
+        if (Instance == this)
         {
-            GameObject.DestroyImmediate(GameObject);
-            return;
+            body = GetComponent<Rigidbody2D>();
         }
-
-        Instance = this;
-        body = GetComponent<Rigidbody2D>();
     }
 
     protected override void OnEnable()

@@ -1,6 +1,6 @@
 namespace Korrin;
 
-public enum RotateDirection
+internal enum RotateDirection
 {
     CounterClockwise = 0,
     Clockwise = 1,

@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>Spins its object by a fixed angle every frame (per frame, not per second).</summary>
-public sealed class RotateObject : Component
+internal sealed class RotateObject : Component
 {
     public float alpha;
     public RotateDirection chooseRotateDirection;

@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>A button's colours in its four states and the colour of its label.</summary>
-public readonly record struct ButtonLook(ColorRGBA Normal, ColorRGBA Hover, ColorRGBA Pressed, ColorRGBA Label)
+internal readonly record struct ButtonLook(ColorRGBA Normal, ColorRGBA Hover, ColorRGBA Pressed, ColorRGBA Label)
 {
     /// <summary>The one main action of a screen: play, play again, done.</summary>
     public static ButtonLook Primary => new(Palette.Primary, Palette.PrimaryHover, Palette.PrimaryPressed, Palette.TextOnLight);

@@ -4,7 +4,7 @@ namespace Korrin;
 /// Offers the daily reward on the start and game-over screens: when one of them opens and once a second while
 /// it shows, the daily-reward button is shown if a reward is due and hidden once it is not (after a grant).
 /// </summary>
-public sealed class DailyRewardOffer : Component
+internal sealed class DailyRewardOffer : Component
 {
     private const float CheckSeconds = 1f;
 

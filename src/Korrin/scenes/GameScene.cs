@@ -1,26 +1,23 @@
 namespace Korrin;
 
 /// <summary>Builds the game scene in code: objects, their settings and references, and the look.</summary>
-public static class GameScene
+internal static class GameScene
 {
-    private static readonly int BoundaryLayer = LayerMask.NameToLayer("Boundary");
-    private static readonly int BallLayer = LayerMask.NameToLayer("Ball");
-    private static readonly int MarkerLayer = LayerMask.NameToLayer("Marker");
-    private static readonly int LinesLayer = LayerMask.NameToLayer("Lines");
-    private static readonly int FieldLayer = LayerMask.NameToLayer("Field");
+    private const int BoundaryLayer = GameLayers.Boundary;
+    private const int BallLayer = GameLayers.Ball;
+    private const int MarkerLayer = GameLayers.Marker;
+    private const int LinesLayer = GameLayers.Lines;
+    private const int FieldLayer = GameLayers.Field;
 
     public static void Build(GameOptions options)
     {
         Services.Build();
 
         GameObject cameraObject = BuildCamera();
-        Camera camera = cameraObject.GetComponent<Camera>()!;
-
-        (GameObject background, HoldGameFieldBG _) = BuildBackground();
-        _ = background;
+        BuildBackground();
         (GameObject fieldObject, PolygonMesh field) = BuildField();
         GameObject home = BuildMarkerHome(cameraObject);
-        (GameObject outlineObject, BoundaryControl _) = BuildOutline(field, home);
+        GameObject outlineObject = BuildOutline(field, home);
         (GameObject ballObject, PlayerController ball) = BuildBall();
         (GameObject lineOne, GameObject lineTwo) = BuildLines();
         BuildMarker(home, lineOne, lineTwo, ballObject);
@@ -55,8 +52,6 @@ public static class GameScene
             player.seed = options.Seed;
             player.screens = screens;
         }
-
-        _ = camera;
     }
 
     private static GameObject BuildCamera()
@@ -70,7 +65,7 @@ public static class GameScene
         return cameraObject;
     }
 
-    private static (GameObject, HoldGameFieldBG) BuildBackground()
+    private static void BuildBackground()
     {
         var obj = new GameObject("FieldBackground");
         MeshFilter display = obj.AddComponent<MeshFilter>();
@@ -78,7 +73,6 @@ public static class GameScene
         display.sortingOrder = 0;
         HoldGameFieldBG bg = obj.AddComponent<HoldGameFieldBG>();
         bg.oldBGMaterial = Palette.CutAway;
-        return (obj, bg);
     }
 
     private static (GameObject, PolygonMesh) BuildField()
@@ -117,7 +111,7 @@ public static class GameScene
         return home;
     }
 
-    private static (GameObject, BoundaryControl) BuildOutline(PolygonMesh field, GameObject home)
+    private static GameObject BuildOutline(PolygonMesh field, GameObject home)
     {
         var obj = new GameObject("Boundary") { Tag = "Boundary", Layer = BoundaryLayer };
         LineRenderer line = obj.AddComponent<LineRenderer>();
@@ -129,7 +123,7 @@ public static class GameScene
         BoundaryControl outline = obj.AddComponent<BoundaryControl>();
         outline.gameField = field;
         outline.spawnDirObject = home;
-        return (obj, outline);
+        return obj;
     }
 
     private static (GameObject, PlayerController) BuildBall()

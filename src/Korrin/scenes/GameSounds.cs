@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>Gives the sound manager its clips; the one seam between the game's sounds and where they come from.</summary>
-public static class GameSounds
+internal static class GameSounds
 {
     // Synthesised once per process: the music alone is a few hundred thousand samples, and a restart
     // or a test that builds many scenes must not pay for it again.

@@ -1,9 +1,8 @@
-using Korrin.Engine.UI;
 
 namespace Korrin;
 
 /// <summary>Keeps the reward panel's collect button disabled while the reward plays, when closing is refused anyway.</summary>
-public sealed class RewardCollectGate : Component
+internal sealed class RewardCollectGate : Component
 {
     public RewardUIController controller = null!;
 

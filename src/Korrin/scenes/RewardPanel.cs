@@ -1,4 +1,3 @@
-using Korrin.Engine.UI;
 
 namespace Korrin;
 
@@ -7,7 +6,7 @@ namespace Korrin;
 /// shapes, the reward count beside a coin, the congratulations, and a collect button that wakes up once the
 /// reward routine has ended. Sizes are reference units of a 1080 x 1920 portrait layout.
 /// </summary>
-public static class RewardPanel
+internal static class RewardPanel
 {
     /// <summary>The name of the collect button's object, for the screens to bind its click.</summary>
     public const string CollectButtonName = "collectBtn";
@@ -90,12 +89,12 @@ public static class RewardPanel
 
         // Long and short rays in turn, each a bar through the centre, so the burst shows twice as many tips.
         RectTransform rays = RectTransform.Create("Rays", burst.Transform).Place(Centre, new Vec2(700f, 700f));
-        const int RayCount = 12;
-        for (int i = 0; i < RayCount; i++)
+        const int rayCount = 12;
+        for (int i = 0; i < rayCount; i++)
         {
             float length = i % 2 == 0 ? 700f : 560f;
             GameObject ray = Shape("Ray", rays.Transform, new Vec2(46f, length), default, Ray, ImageShape.RoundedRectangle, 23f);
-            ray.Transform.localEulerAngles = new Vec3(0f, 0f, i * (180f / RayCount));
+            ray.Transform.localEulerAngles = new Vec3(0f, 0f, i * (180f / rayCount));
         }
 
         // The rays turn slowly for as long as the burst shows.

@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>The numbers the scene is laid out with; chosen to play well on a portrait screen.</summary>
-public static class SceneLayout
+internal static class SceneLayout
 {
     /// <summary>The start field: 8 x 12 units with chamfered corners, clockwise, centred on the origin.</summary>
     public static readonly Vec2[] StartField =

@@ -1,12 +1,10 @@
-using Korrin.Engine.UI;
-
 namespace Korrin;
 
 /// <summary>
 /// Keeps a canvas's whole reference layout in the window, as the camera keeps the whole field: a window wider
 /// than the layout's shape matches its height, a narrower one its width.
 /// </summary>
-public sealed class ScreenFit : Component
+internal sealed class ScreenFit : Component
 {
     private Canvas? _canvas;
 

@@ -1,5 +1,3 @@
-using Korrin.Engine.UI;
-
 namespace Korrin;
 
 /// <summary>
@@ -7,7 +5,7 @@ namespace Korrin;
 /// play again, collect); Tab and Shift+Tab move the focus ring across the buttons; Escape closes the panel
 /// that is open and, on the start screen, quits; M and S work the music and sound switches.
 /// </summary>
-public sealed class ScreenKeys : Component
+internal sealed class ScreenKeys : Component
 {
     public UIManager? screens;
 
@@ -17,15 +15,10 @@ public sealed class ScreenKeys : Component
         WidgetFocus focus = GameObject.World.UI.Focus;
         if (input.GetKeyDown(Key.Tab))
         {
-            focus.Next();
+            _ = input.ShiftHeld ? focus.Previous() : focus.Next();
         }
 
-        if (input.GetKeyDown(Key.BackTab))
-        {
-            focus.Previous();
-        }
-
-        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter))
+        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))
         {
             if (focus.Current is not null)
             {

@@ -4,7 +4,7 @@ namespace Korrin;
 /// Where the screens' widgets sit: reference units of the portrait 1080 x 1920 layout, measured from its
 /// centre with y up. The canvases fit the whole layout into the window, as the camera fits the field.
 /// </summary>
-public static class ScreenLayout
+internal static class ScreenLayout
 {
     public static readonly Vec2 Reference = new(1080f, 1920f);
 
@@ -15,11 +15,22 @@ public static class ScreenLayout
     public static readonly Vec2 SettingsButton = new(0f, -170f);
     public static readonly Vec2 MenuButtonSize = new(440f, 130f);
 
-    public static readonly Vec2 DailyRewardButton = new(0f, -340f);
-    public static readonly Vec2 DailyRewardButtonSize = new(540f, 130f);
+    /// <summary>Under the coin balance at the top right, its right edge in line with the balance's.</summary>
+    public static readonly Vec2 DailyRewardButton = new(292f, 742f);
+    public static readonly Vec2 DailyRewardButtonSize = new(400f, 96f);
 
     public static readonly Vec2 Title = new(0f, 440f);
-    public static readonly Vec2 Badge = new(0f, 290f);
+
+    /// <summary>"GAME OVER", over play again.</summary>
+    public static readonly Vec2 GameOverCaption = new(0f, 300f);
+
+    /// <summary>The new-best badge, under the score.</summary>
+    public static readonly Vec2 Badge = new(0f, 652f);
+    public static readonly Vec2 BadgeSize = new(300f, 84f);
+
+    /// <summary>The share panel on the game-over screen: below the menu, shrunk to fit down to the bottom.</summary>
+    public static readonly Vec2 SharePanel = new(0f, -600f);
+    public const float SharePanelScale = 0.6f;
 
     /// <summary>The band at the top that holds the score, the best score and the coins.</summary>
     public const float HeaderHeight = 340f;

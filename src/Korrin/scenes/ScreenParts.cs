@@ -1,9 +1,7 @@
-using Korrin.Engine.UI;
-
 namespace Korrin;
 
 /// <summary>The pieces the screens are built from, in the game's look: rectangles, fills, labels, buttons.</summary>
-public static class ScreenParts
+internal static class ScreenParts
 {
     public static readonly Vec2 Middle = new(0.5f, 0.5f);
 

@@ -1,5 +1,3 @@
-using Korrin.Engine.UI;
-
 namespace Korrin;
 
 /// <summary>
@@ -7,7 +5,7 @@ namespace Korrin;
 /// and the settings canvas shown in its place, wired to a <see cref="UIManager"/> with the keys and the
 /// daily-reward offer beside it.
 /// </summary>
-public static class Screens
+internal static class Screens
 {
     public const string ObjectName = "UI";
 
@@ -17,9 +15,6 @@ public static class Screens
     /// <summary>The screens of the scene; <paramref name="spawnDirItem"/> is the play-field object the game-over screen hides.</summary>
     public static UIManager Build(GameObject spawnDirItem)
     {
-        // Sharing waits for the capture and its panel; until then the game-over screen opens without it.
-        new GameObject("ScreenshotSharer").AddComponent<ScreenshotSharer>().disableSharing = true;
-
         var ui = new GameObject(ObjectName);
         UIManager screens = ui.AddComponent<UIManager>();
         screens.spawnDirItem = spawnDirItem;
@@ -68,12 +63,15 @@ public static class Screens
         BuildMenu(frame, screens);
 
         Button daily = ScreenParts.Button(
-            frame, "DailyRewardBtn", ScreenLayout.DailyRewardButton, ScreenLayout.DailyRewardButtonSize, "DAILY REWARD", MenuFont, ButtonLook.Gold, screens, screens.GrabDailyReward);
+            frame, "DailyRewardBtn", ScreenLayout.DailyRewardButton, ScreenLayout.DailyRewardButtonSize, "DAILY REWARD", 36f, ButtonLook.Gold, screens, screens.GrabDailyReward);
         screens.dailyRewardBtn = daily.GameObject;
 
-        RectTransform share = ScreenParts.Stretched("ShareUI", frame);
-        screens.shareUIController = share.GameObject.AddComponent<ShareUIController>();
-        screens.shareUI = share.GameObject;
+        GameObject share = SharePanel.Build(frame);
+        RectTransform shareRect = share.GetComponent<RectTransform>()!;
+        shareRect.anchoredPosition = ScreenLayout.SharePanel;
+        share.Transform.localScale = new Vec3(ScreenLayout.SharePanelScale, ScreenLayout.SharePanelScale, 1f);
+        screens.shareUI = share;
+        screens.shareUIController = share.GetComponent<ShareUIController>();
 
         screens.rewardUI = RewardPanel.Build(canvas);
         Button collect = RewardPanel.CollectButton(screens.rewardUI);
@@ -142,11 +140,11 @@ public static class Screens
 
         // Shown and hidden with the restart button, which only the game-over screen has.
         ScreenParts.LabelAt(
-            "GameOverText", restart.Transform, ScreenLayout.Title - ScreenLayout.MainButton + new Vec2(0f, 20f), new Vec2(1000f, 180f), "GAME OVER", 130f, Palette.Text);
+            "GameOverText", restart.Transform, ScreenLayout.GameOverCaption - ScreenLayout.MainButton, new Vec2(1000f, 180f), "GAME OVER", 130f, Palette.Text);
 
-        RectTransform badge = ScreenParts.At("NewBestScore", frame, ScreenLayout.Badge, new Vec2(360f, 96f));
-        ScreenParts.Fill(badge, Palette.Badge, ImageShape.RoundedRectangle, 48f);
-        ScreenParts.Label(ScreenParts.Stretched("NewBestText", badge.Transform), "NEW BEST!", 48f, Palette.Text);
+        RectTransform badge = ScreenParts.At("NewBestScore", frame, ScreenLayout.Badge, ScreenLayout.BadgeSize);
+        ScreenParts.Fill(badge, Palette.Badge, ImageShape.RoundedRectangle, ScreenLayout.BadgeSize.y * 0.5f);
+        ScreenParts.Label(ScreenParts.Stretched("NewBestText", badge.Transform), "NEW BEST!", 44f, Palette.Text);
         screens.newBestScore = badge.GameObject;
 
         Button play = ScreenParts.Button(

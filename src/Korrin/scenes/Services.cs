@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>The services kept across scene loads; every load builds them and the duplicates remove themselves.</summary>
-public static class Services
+internal static class Services
 {
     public static void Build()
     {
@@ -16,6 +16,7 @@ public static class Services
         new GameObject("ScoreManager").AddComponent<ScoreManager>();
         new GameObject("CoinManager").AddComponent<CoinManager>();
         new GameObject("DailyRewardController").AddComponent<DailyRewardController>();
+        new GameObject("ScreenshotSharer").AddComponent<ScreenshotSharer>();
 
         var colours = new GameObject("ItemColorManager");
         colours.AddComponent<ItemColorManager>().itemColorList =

@@ -1,12 +1,10 @@
-using Korrin.Engine.UI;
-
 namespace Korrin;
 
 /// <summary>
 /// The settings canvas, shown instead of the main one: the sound and music switches, the keyboard shortcuts,
 /// a small developer option, and the button that closes the panel.
 /// </summary>
-public static class SettingsPanel
+internal static class SettingsPanel
 {
     /// <summary>Keys on the left, what they do on the right, line for line.</summary>
     public const string ShortcutKeys = "Space, Enter\nTab, Shift+Tab\nEscape\nM\nS\nF11";

@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>A collectible coin: bounces and spins until collected, then flies up and goes back to the coin manager.</summary>
-public sealed class CoinController : Component
+internal sealed class CoinController : Component
 {
     private const float BounceHalfPeriod = 0.5f;
     private const float BounceHeight = 0.5f;

@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>The player's coin balance, kept in the settings store.</summary>
-public sealed class CoinManager : Component
+internal sealed class CoinManager : Component
 {
     public const string PPK_COINS = StoredSettings.CoinsKey;
 

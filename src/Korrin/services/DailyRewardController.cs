@@ -6,7 +6,7 @@ namespace Korrin;
 /// When the next daily reward is due. The moment is kept in the settings store and read again on every
 /// query, so there is no state here to go stale.
 /// </summary>
-public sealed class DailyRewardController : Component
+internal sealed class DailyRewardController : Component
 {
     public const string NextRewardTimePPK = StoredSettings.NextRewardTimeKey;
 

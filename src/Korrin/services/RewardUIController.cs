@@ -1,4 +1,3 @@
-using Korrin.Engine.UI;
 
 namespace Korrin;
 
@@ -6,7 +5,7 @@ namespace Korrin;
 /// The reward panel: shakes the gift box, grows it away, counts the reward up with a tick per coin, credits
 /// it, and cheers. While that runs a second reward and a close are refused, so a double press grants once.
 /// </summary>
-public sealed class RewardUIController : Component
+internal sealed class RewardUIController : Component
 {
     private const float ShakeSeconds = 2.0f;
     private const float ShakeStep = 0.07f;

@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>The score of the game in progress, the stored best score and whether this game beat it.</summary>
-public sealed class ScoreManager : Component
+internal sealed class ScoreManager : Component
 {
     public const string HIGHSCORE = "HIGHSCORE";
 
@@ -18,14 +18,11 @@ public sealed class ScoreManager : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive)
+        Instance = SingleInstance.KeepFirst(Instance, this);
+        if (Instance == this)
         {
-            GameObject.DestroyImmediate(GameObject);
-            return;
+            GameObject.DontDestroyOnLoad(GameObject);
         }
-
-        Instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
     }
 
     protected override void Start() => Reset();

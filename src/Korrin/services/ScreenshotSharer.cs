@@ -1,28 +1,104 @@
+using System.Globalization;
+
 namespace Korrin;
 
 /// <summary>
-/// The screenshot service as the screens see it: whether sharing is on, and the last capture. Kept across
-/// scene loads. The capture itself comes with the share panel; until then the scene switches sharing off.
+/// Renders the camera's view once more when the ball dies and keeps it as the picture the share panel shows.
+/// It lives for the whole run, so every death overwrites the same picture.
 /// </summary>
-public sealed class ScreenshotSharer : Component
+internal sealed class ScreenshotSharer : Component
 {
     public bool disableSharing;
+    public SharedImageType sharedImageFormat = SharedImageType.PNG;
+    public string shareMessage = "Awesome! I've just scored [score] in [AppName]! [#AppName]";
+    public string pngFilename = "screenshot";
 
     public static ScreenshotSharer? Instance { get; private set; }
 
-    /// <summary>The image taken at the last death; none until a capture.</summary>
-    public RenderTexture? CapturedScreenshot { get; private set; }
+    /// <summary>The last capture; none before the first, and none after a death with nothing to capture (a minimised window).</summary>
+    public Texture2D? CapturedScreenshot { get; private set; }
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive)
+        Instance = SingleInstance.KeepFirst(Instance, this, atEndOfFrame: true);
+        if (Instance == this)
         {
-            GameObject.Destroy(GameObject);
-            return;
+            GameObject.DontDestroyOnLoad(GameObject);
         }
 
-        Instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
+        sharedImageFormat = SharedImageType.PNG;
+    }
+
+    protected override void OnEnable()
+    {
+        PlayerController.PlayerDied += PlayerController_PlayerDied;
+        GameManager.GameStateChanged += GameManager_GameStateChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        PlayerController.PlayerDied -= PlayerController_PlayerDied;
+        GameManager.GameStateChanged -= GameManager_GameStateChanged;
+    }
+
+    /// <summary>The share message with the score and the game's name filled in.</summary>
+    public string ConstructShareMessage()
+    {
+        string appName = AppInfo.Instance!.APP_NAME;
+        return shareMessage
+            .Replace("[score]", ScoreManager.Instance!.Score.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace("[AppName]", appName, StringComparison.Ordinal)
+            .Replace("[#AppName]", "#" + appName.Replace(" ", "", StringComparison.Ordinal), StringComparison.Ordinal);
+    }
+
+    private void PlayerController_PlayerDied()
+    {
+        if (!disableSharing && sharedImageFormat is SharedImageType.PNG or SharedImageType.Both)
+        {
+            StartRoutine(CRCaptureScreenshot());
+        }
+    }
+
+    private void GameManager_GameStateChanged(GameState newState, GameState oldState)
+    {
+    }
+
+    private IEnumerator<Wait> CRCaptureScreenshot()
+    {
+        yield return Wait.EndOfFrame;
+
+        // A minimised window draws nothing, so there is nothing to capture; an older picture would be of another game.
+        GameWorld world = GameObject.World;
+        Camera? camera = Camera.main;
+        if (camera is null || !world.CanDraw)
+        {
+            CapturedScreenshot = null;
+            yield break;
+        }
+
+        RenderTexture target = RenderTexture.GetTemporary(world.ScreenWidth, world.ScreenHeight, 24);
+        camera.targetTexture = target;
+        camera.Render();
+        yield return Wait.NextFrame;
+
+        camera.targetTexture = null;
+        yield return Wait.NextFrame;
+
+        RenderTexture.active = target;
+        if (CapturedScreenshot is null)
+        {
+            CapturedScreenshot = new Texture2D(target.width, target.height, TextureFormat.RGB24, false);
+        }
+        else if (CapturedScreenshot.width != target.width || CapturedScreenshot.height != target.height)
+        {
+            // The window was resized since the last death: the same picture is made again at the new size.
+            CapturedScreenshot.Reinitialize(target.width, target.height);
+        }
+
+        CapturedScreenshot.ReadPixels(new RectF(0f, 0f, target.width, target.height), 0, 0);
+        CapturedScreenshot.Apply();
+        RenderTexture.active = null;
+        RenderTexture.ReleaseTemporary(target);
     }
 
     internal static void ResetStatics() => Instance = null;

@@ -4,7 +4,7 @@ namespace Korrin;
 /// Plays effects and music through three sources, limits overlapping copies of one effect and lowers
 /// their volume, and keeps the music and sound switches in the settings store.
 /// </summary>
-[ExecutionOrder(-400)]
+[ExecutionOrder(StartupOrder.Sound)]
 public sealed class SoundManager : Component
 {
     public const string MUSIC_PREF_KEY = "MusicPreference";
@@ -48,14 +48,11 @@ public sealed class SoundManager : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive)
+        Instance = SingleInstance.KeepFirst(Instance, this);
+        if (Instance == this)
         {
-            GameObject.DestroyImmediate(GameObject);
-            return;
+            GameObject.DontDestroyOnLoad(GameObject);
         }
-
-        Instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
     }
 
     protected override void Start()

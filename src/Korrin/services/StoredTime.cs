@@ -9,7 +9,7 @@ namespace Korrin;
 /// means the same moment after a change of time zone or of summer time. It is the layout .NET's own
 /// DateTime.ToBinary gives a local time, kept here bit by bit so that the zone can be chosen and bad text refused.
 /// </summary>
-public static class StoredTime
+internal static class StoredTime
 {
     private const long TicksMask = 0x3FFF_FFFF_FFFF_FFFF;
     private const int KindShift = 62;

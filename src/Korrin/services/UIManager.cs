@@ -1,5 +1,3 @@
-using Korrin.Engine.UI;
-
 namespace Korrin;
 
 /// <summary>
@@ -11,8 +9,8 @@ namespace Korrin;
 /// It starts before the game flow, so that after a restart, when the flow enters play from its own first-frame
 /// step, the game screen replaces the start screen and not the reverse.
 /// </remarks>
-[ExecutionOrder(-100)]
-public sealed class UIManager : Component
+[ExecutionOrder(StartupOrder.Screens)]
+internal sealed class UIManager : Component
 {
     public GameObject? mainCanvas;
     public GameObject? settingCanvas;

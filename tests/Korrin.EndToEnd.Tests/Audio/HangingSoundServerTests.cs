@@ -1,7 +1,7 @@
 using Korrin.EndToEnd.Tests.CommandLine;
 using Korrin.EndToEnd.Tests.Game;
 using Korrin.EndToEnd.Tests.Support;
-using Korrin.Engine.Raylib;
+using Korrin.Engine.Raylib.Audio;
 
 namespace Korrin.EndToEnd.Tests.Audio;
 
@@ -27,7 +27,7 @@ public sealed class HangingSoundServerTests(DisplayFixture display)
         Assert.True(await run.WaitForExitAsync(Bound) == 0, "Exit code " + run.ExitCode + ". " + run.Describe());
 
         string log = Path.Combine(home.Path, "state", "korrin", "korrin.log");
-        string logged = Assert.Single(File.ReadAllLines(log));
+        string logged = Assert.Single(RunLog.WithoutAdReady(File.ReadAllLines(log)));
         Assert.Contains(RaylibAudio.NoDeviceLine + " (the sound device did not open within", logged, StringComparison.Ordinal);
         // The game played meanwhile: it cut, and the last frame shows what is left of the field.
         Assert.NotEmpty(GameTrace.Load(trace).Shots);

@@ -1,6 +1,6 @@
 using Korrin.EndToEnd.Tests.Game;
 using Korrin.EndToEnd.Tests.Support;
-using Korrin.Engine.Raylib;
+using Korrin.Engine.Raylib.Audio;
 
 namespace Korrin.EndToEnd.Tests.Audio;
 
@@ -35,7 +35,7 @@ public sealed class NoSoundDeviceTests(DisplayFixture display)
 
         // The sound libraries may print their own complaints to stderr; the program's own log is the file.
         string log = Path.Combine(home.Path, "state", "korrin", "korrin.log");
-        string logged = Assert.Single(File.ReadAllLines(log));
+        string logged = Assert.Single(RunLog.WithoutAdReady(File.ReadAllLines(log)));
         Assert.EndsWith(RaylibAudio.NoDeviceLine, logged, StringComparison.Ordinal);
         Assert.Single(run.Stderr, l => l.Contains("sound device", StringComparison.Ordinal));
         Assert.Contains(RaylibAudio.NoDeviceLine, run.Stderr);

@@ -1,4 +1,4 @@
-using Korrin.Engine.Raylib;
+using Korrin.Engine.Raylib.Audio;
 
 namespace Korrin.EndToEnd.Tests.Audio;
 

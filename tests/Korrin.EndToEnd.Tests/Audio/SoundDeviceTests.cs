@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Korrin.EndToEnd.Tests.Support;
-using Korrin.Engine.Raylib;
+using Korrin.Engine.Raylib.Audio;
 
 namespace Korrin.EndToEnd.Tests.Audio;
 

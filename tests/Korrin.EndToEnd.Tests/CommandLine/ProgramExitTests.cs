@@ -86,7 +86,7 @@ public sealed class ProgramExitTests
         using DesktopProcess run = await DesktopProcess.RunAsync(null, home.Path, "--headless", "--frames", "3");
 
         Assert.True(run.ExitCode == 0, "Exit code " + run.ExitCode + ". " + run.Describe());
-        string warning = Assert.Single(run.Stderr);
+        string warning = Assert.Single(RunLog.WithoutAdReady(run.Stderr));
         Assert.Contains("log file", warning, StringComparison.Ordinal);
         Assert.StartsWith("frames=3 ", run.Stdout[^1], StringComparison.Ordinal);
     }

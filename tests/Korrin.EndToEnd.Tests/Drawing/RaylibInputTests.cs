@@ -1,4 +1,6 @@
 using Korrin.EndToEnd.Tests.Support;
+using Korrin.Engine.Raylib;
+using Raylib_cs;
 
 namespace Korrin.EndToEnd.Tests.Drawing;
 
@@ -11,13 +13,7 @@ public sealed class RaylibInputTests(DisplayFixture display)
     [Fact]
     public async Task The_pointer_arrives_in_y_up_pixels_and_keys_arrive_once()
     {
-        var world = await display.Window.InvokeAsync(host =>
-        {
-            var w = new GameWorld(new ManualClock(), 1);
-            w.MakeCurrent();
-            new GameObject("keys").AddComponent<KeyLog>();
-            return w;
-        });
+        GameWorld world = await WorldWithKeyLog();
         var xdotool = new Xdotool(display.Display);
         string window = await xdotool.FindWindowAsync(InProcessWindow.Title, Timeout);
 
@@ -30,9 +26,51 @@ public sealed class RaylibInputTests(DisplayFixture display)
         Assert.Equal(new Vec2(120f, InProcessWindow.Height - 30f), world.Input.PointerPosition);
 
         await xdotool.KeyAsync(window, "space");
-        await Poll.Until(() => Frame(world, w => w.Find("keys")!.GetComponent<KeyLog>()!.Spaces > 0), Timeout, "Space to arrive");
+        await Poll.Until(() => Frame(world, w => Presses(w, Key.Space) > 0), Timeout, "Space to arrive");
         await Frame(world, _ => true);
-        Assert.Equal(1, world.Find("keys")!.GetComponent<KeyLog>()!.Spaces);
+        Assert.Equal(1, Presses(world, Key.Space));
+    }
+
+    [Fact]
+    public async Task Keys_from_every_part_of_the_keyboard_arrive_once_each_even_when_pressed_between_two_frames()
+    {
+        // Left-hand modifiers only: xdotool under Xvfb sends a right-hand one with its left twin.
+        (string XName, Key Key)[] keys =
+        [
+            ("a", Key.A), ("z", Key.Z), ("5", Key.Digit5), ("F1", Key.F1), ("F12", Key.F12), ("Left", Key.Left), ("Up", Key.Up),
+            ("Tab", Key.Tab), ("BackSpace", Key.Backspace), ("Shift_L", Key.LeftShift), ("Alt_L", Key.LeftAlt), ("KP_Enter", Key.KeypadEnter),
+        ];
+        GameWorld world = await WorldWithKeyLog();
+        var xdotool = new Xdotool(display.Display);
+        string window = await xdotool.FindWindowAsync(InProcessWindow.Title, Timeout);
+        await Frame(world, _ => true);
+
+        // One command presses and releases them all while no frame runs.
+        await xdotool.RunAsync(Timeout, ["windowfocus", "--sync", window, "key", "--window", window, .. keys.Select(k => k.XName)]);
+        await Poll.Until(() => Frame(world, w => keys.All(k => Presses(w, k.Key) > 0)), Timeout, "every key to arrive");
+        await Frame(world, _ => true);
+
+        Assert.Equal(keys.Select(k => (k.XName, 1)), keys.Select(k => (k.XName, Presses(world, k.Key))));
+        int[] presses = world.Find("keys")!.GetComponent<KeyLog>()!.Presses;
+        Assert.Equal(keys.Select(k => k.Key).Order(), Enum.GetValues<Key>().Where(k => k != Key.Count && presses[(int)k] > 0));
+    }
+
+    [Fact]
+    public void Every_key_of_the_engine_comes_from_exactly_one_Raylib_key()
+    {
+        var sources = new Dictionary<Key, List<KeyboardKey>>();
+        foreach (KeyboardKey raylib in Enum.GetValues<KeyboardKey>())
+        {
+            if (RaylibInput.ToKey(raylib) is { } key)
+            {
+                sources.TryAdd(key, []);
+                sources[key].Add(raylib);
+            }
+        }
+
+        var wrong = Enum.GetValues<Key>().Where(k => k != Key.Count && (!sources.TryGetValue(k, out List<KeyboardKey>? from) || from.Count != 1));
+        Assert.Empty(wrong);
+        Assert.Null(RaylibInput.ToKey((KeyboardKey)10_000));
     }
 
     [Fact]
@@ -68,15 +106,29 @@ public sealed class RaylibInputTests(DisplayFixture display)
             return check(world);
         });
 
+    private Task<GameWorld> WorldWithKeyLog() =>
+        display.Window.InvokeAsync(host =>
+        {
+            var w = new GameWorld(new ManualClock(), 1);
+            w.MakeCurrent();
+            new GameObject("keys").AddComponent<KeyLog>();
+            return w;
+        });
+
+    private static int Presses(GameWorld world, Key key) => world.Find("keys")!.GetComponent<KeyLog>()!.Presses[(int)key];
+
     private sealed class KeyLog : Component
     {
-        public int Spaces { get; private set; }
+        public int[] Presses { get; } = new int[(int)Key.Count];
 
         protected override void Update()
         {
-            if (GameObject.World.Input.GetKeyDown(Key.Space))
+            for (Key key = 0; key < Key.Count; key++)
             {
-                Spaces++;
+                if (GameObject.World.Input.GetKeyDown(key))
+                {
+                    Presses[(int)key]++;
+                }
             }
         }
     }

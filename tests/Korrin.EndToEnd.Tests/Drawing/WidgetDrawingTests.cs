@@ -1,5 +1,4 @@
 using Korrin.Engine.Raylib;
-using Korrin.Engine.UI;
 using Korrin.EndToEnd.Tests.Support;
 
 namespace Korrin.EndToEnd.Tests.Drawing;

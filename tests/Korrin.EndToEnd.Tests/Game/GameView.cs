@@ -38,7 +38,7 @@ public readonly record struct GameView(int Width, int Height)
     public (int X, int Y) ButtonFill(Vec2 centre, Vec2 size) => Widget(centre + new Vec2((-size.x * 0.5f) + (size.y * 0.35f), 0f));
 
     /// <summary>True when the button's fill shows its normal look, or its hover look when the pointer rests on it.</summary>
-    public bool ShowsButton(PngImage picture, Vec2 centre, Vec2 size, ButtonLook look)
+    internal bool ShowsButton(PngImage picture, Vec2 centre, Vec2 size, ButtonLook look)
     {
         (int x, int y) = ButtonFill(centre, size);
         return Expect.Near(picture[x, y], look.Normal) || Expect.Near(picture[x, y], look.Hover);

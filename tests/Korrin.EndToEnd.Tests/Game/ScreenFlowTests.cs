@@ -53,9 +53,9 @@ public sealed class ScreenFlowTests(DisplayFixture display)
 
         await LoseAsync(window, trace);
         PngImage over = await ExpectButtonAsync(window, ScreenLayout.MainButton, ScreenLayout.MainButtonSize, ButtonLook.Primary, "play again");
-        Assert.True(TextPixels(view, over, ScreenLayout.Title, new Vec2(900f, 160f)) > 300, "GAME OVER is not on the game-over screen.");
+        Assert.True(TextPixels(view, over, ScreenLayout.GameOverCaption, new Vec2(900f, 160f)) > 300, "GAME OVER is not on the game-over screen.");
         bool scored = GameTrace.Load(trace).Zooms.Any();
-        (int badgeX, int badgeY) = view.Widget(ScreenLayout.Badge + new Vec2(-150f, 0f));
+        (int badgeX, int badgeY) = view.Widget(ScreenLayout.Badge + new Vec2(-100f, 0f));
         Assert.Equal(scored, Expect.Near(over[badgeX, badgeY], Palette.Badge));
         _ = ReviewShots.Save(over, "screen-game-over.png");
 

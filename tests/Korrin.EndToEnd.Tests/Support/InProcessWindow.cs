@@ -55,9 +55,10 @@ public sealed class InProcessWindow : IDisposable
         try
         {
             NativeEnvironment.Set("DISPLAY", display);
-            var host = new RaylibHost(new RaylibHostOptions { Width = Width, Height = Height, Title = Title, FrameLimit = 1 });
+            var host = new RaylibHost(new RaylibHostOptions { Width = Width, Height = Height, Title = Title, FontPath = KorrinGame.FontPath, FrameLimit = 1 });
             if (!host.TryOpen(out string error))
             {
+                host.Dispose();
                 _opened.SetException(new InvalidOperationException(error));
                 return;
             }

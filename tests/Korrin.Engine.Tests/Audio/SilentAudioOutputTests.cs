@@ -18,7 +18,7 @@ public sealed class SilentAudioOutputTests
     public void A_voice_plays_for_its_clip_length_and_pauses_hold_its_place()
     {
         // 0.2 s clip at 60 fps: 12 frames. A 5-frame pause in the middle adds 5 frames.
-        var output = new SilentAudioOutput();
+        using var output = new SilentAudioOutput();
         AudioClip clip = Clips.OfSeconds("blip", 0.2);
         int voice = output.Play(clip, 0.5f, loop: false);
 
@@ -43,7 +43,7 @@ public sealed class SilentAudioOutputTests
     [Fact]
     public void A_looping_voice_wraps_until_stopped()
     {
-        var output = new SilentAudioOutput();
+        using var output = new SilentAudioOutput();
         int voice = output.Play(Clips.OfSeconds("music", 0.5), 1f, loop: true);
 
         Run(output, 90);
@@ -59,7 +59,7 @@ public sealed class SilentAudioOutputTests
     [Fact]
     public void A_handle_kept_after_its_voice_ended_does_not_reach_the_voice_that_reused_its_slot()
     {
-        var output = new SilentAudioOutput();
+        using var output = new SilentAudioOutput();
         int old = output.Play(Clips.OfSeconds("a", 0.05), 1f, loop: false);
         Run(output, 5);
         int fresh = output.Play(Clips.OfSeconds("b", 1.0), 1f, loop: false);
@@ -77,7 +77,7 @@ public sealed class SilentAudioOutputTests
     [Fact]
     public void The_event_log_keeps_only_the_latest_events()
     {
-        var output = new SilentAudioOutput(eventCapacity: 3);
+        using var output = new SilentAudioOutput(eventCapacity: 3);
         AudioClip clip = Clips.OfSeconds("c", 1.0);
         for (int i = 0; i < 5; i++)
         {
@@ -93,7 +93,7 @@ public sealed class SilentAudioOutputTests
     [Fact]
     public void Frames_allocate_nothing_while_voices_play_and_loop()
     {
-        var output = new SilentAudioOutput();
+        using var output = new SilentAudioOutput();
         output.Play(Clips.OfSeconds("music", 0.3), 1f, loop: true);
         output.Play(Clips.OfSeconds("long", 100), 1f, loop: false);
         Run(output, 10);

@@ -25,15 +25,15 @@ public sealed class QueryTests
 
         Assert.True(world.Raycast(origin, direction, float.PositiveInfinity, Boundary, out RaycastHit2D hit));
 
-        Assert.Same(box, hit.shape);
-        Assert.Equal(point.x, hit.point.x, 1e-5f);
-        Assert.Equal(point.y, hit.point.y, 1e-5f);
-        Assert.Equal(distance, hit.distance, 1e-5f);
+        Assert.Same(box, hit.Shape);
+        Assert.Equal(point.x, hit.Point.x, 1e-5f);
+        Assert.Equal(point.y, hit.Point.y, 1e-5f);
+        Assert.Equal(distance, hit.Distance, 1e-5f);
         // A ray straight into a corner may report either wall's normal; elsewhere the normal is exact.
         if (point.x != 5f || point.y != 5f)
         {
-            Assert.Equal(normal.x, hit.normal.x, 1e-6f);
-            Assert.Equal(normal.y, hit.normal.y, 1e-6f);
+            Assert.Equal(normal.x, hit.Normal.x, 1e-6f);
+            Assert.Equal(normal.y, hit.Normal.y, 1e-6f);
         }
     }
 
@@ -48,20 +48,20 @@ public sealed class QueryTests
         PhysicsShape2D huge = Edge(world, new Vec2(-1e6f, -1f), new Vec2(-1e6f, 1f), WallLayer, isSensor: false);
 
         Assert.True(world.Raycast(Vec2.zero, Vec2.right, float.PositiveInfinity, Boundary, out RaycastHit2D hit));
-        Assert.Same(near, hit.shape);
-        Assert.Equal(3f, hit.distance);
+        Assert.Same(near, hit.Shape);
+        Assert.Equal(3f, hit.Distance);
 
         Assert.True(world.Raycast(Vec2.zero, Vec2.right, 100f, (1 << 9) | Boundary, out hit));
-        Assert.Same(other, hit.shape);
+        Assert.Same(other, hit.Shape);
 
         near.Enabled = false;
         Assert.True(world.Raycast(Vec2.zero, Vec2.right, 7f, Boundary, out hit));
-        Assert.Same(far, hit.shape);
+        Assert.Same(far, hit.Shape);
         Assert.False(world.Raycast(Vec2.zero, Vec2.right, 6.99f, Boundary, out _));
 
         Assert.True(world.Raycast(Vec2.zero, Vec2.left, float.PositiveInfinity, Boundary, out hit));
-        Assert.Same(huge, hit.shape);
-        Assert.Equal(1e6f, hit.distance);
+        Assert.Same(huge, hit.Shape);
+        Assert.Equal(1e6f, hit.Distance);
         Assert.False(world.Raycast(Vec2.zero, Vec2.left, 1e5f, Boundary, out _));
         Assert.False(world.Raycast(Vec2.zero, Vec2.up, float.PositiveInfinity, Boundary, out _));
     }
@@ -77,7 +77,7 @@ public sealed class QueryTests
         for (int i = 0; i < ring.Length; i++)
         {
             Assert.True(world.Raycast(origin, ring[i] - origin, float.PositiveInfinity, Boundary, out RaycastHit2D hit), $"missed corner {i}");
-            Assert.True(Vec2.Distance(hit.point, ring[i]) < 1e-4f || hit.distance < Vec2.Distance(origin, ring[i]));
+            Assert.True(Vec2.Distance(hit.Point, ring[i]) < 1e-4f || hit.Distance < Vec2.Distance(origin, ring[i]));
         }
     }
 
@@ -91,22 +91,22 @@ public sealed class QueryTests
         const int mask = 1 << LineLayer;
 
         Assert.True(world.Raycast(new Vec2(-2f, 0f), Vec2.right, float.PositiveInfinity, mask, out RaycastHit2D hit));
-        Assert.Same(circle, hit.shape);
-        Assert.Equal(3f, hit.distance, 1e-6f);
-        Assert.Equal(-1f, hit.normal.x, 1e-6f);
+        Assert.Same(circle, hit.Shape);
+        Assert.Equal(3f, hit.Distance, 1e-6f);
+        Assert.Equal(-1f, hit.Normal.x, 1e-6f);
 
         Assert.True(world.Raycast(new Vec2(2.5f, 0f), Vec2.right, float.PositiveInfinity, mask, out hit));
-        Assert.Same(circle, hit.shape);
-        Assert.Equal(0f, hit.distance);
+        Assert.Same(circle, hit.Shape);
+        Assert.Equal(0f, hit.Distance);
 
         Assert.True(world.Raycast(new Vec2(5f, 0.5f), Vec2.left, float.PositiveInfinity, mask, out hit));
-        Assert.Same(line, hit.shape);
-        Assert.Equal(0f, hit.distance);
+        Assert.Same(line, hit.Shape);
+        Assert.Equal(0f, hit.Distance);
 
         // Along the line's own direction: met at its nearer end.
         Assert.True(world.Raycast(new Vec2(5f, -3f), Vec2.up, float.PositiveInfinity, mask, out hit));
-        Assert.Same(line, hit.shape);
-        Assert.Equal(2f, hit.distance, 1e-6f);
+        Assert.Same(line, hit.Shape);
+        Assert.Equal(2f, hit.Distance, 1e-6f);
     }
 
     public static TheoryData<Vec2, string?> PointQueries => new()
@@ -133,9 +133,9 @@ public sealed class QueryTests
         Assert.Equal(expected is not null, found);
         if (found)
         {
-            Assert.Equal(expected, hit.shape.Owner);
-            Assert.Equal(point, hit.point);
-            Assert.Equal(0f, hit.distance);
+            Assert.Equal(expected, hit.Shape.Owner);
+            Assert.Equal(point, hit.Point);
+            Assert.Equal(0f, hit.Distance);
         }
     }
 

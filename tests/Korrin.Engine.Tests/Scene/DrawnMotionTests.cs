@@ -43,19 +43,8 @@ public sealed class DrawnMotionTests
         public SpriteRenderer Badge { get; private set; } = null!;
         public ParticleEmitter Trail { get; private set; } = null!;
 
-        public Vec2 Drawn(Renderer r)
-        {
-            for (int i = 0; i < Host.Graphics.Drawn.Count; i++)
-            {
-                if (Host.Graphics.Drawn[i] == r)
-                {
-                    return (Vec2)Host.Graphics.DrawnAt[i];
-                }
-            }
-
-            Assert.Fail(r.GameObject.Name + " was not drawn");
-            return default;
-        }
+        public Vec2 Drawn(Renderer r) =>
+            (Vec2)(Host.Graphics.DrawnPositionOf(r) ?? throw new Xunit.Sdk.XunitException(r.GameObject.Name + " was not drawn"));
     }
 
     public static TheoryData<int> FrameRates => [30, 60, 75, 144];

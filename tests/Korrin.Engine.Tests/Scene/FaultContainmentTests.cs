@@ -161,27 +161,9 @@ public sealed class FaultContainmentTests : IDisposable
         Thrower thrower = null!;
         host.World.Build(() =>
         {
-            var cameraObject = new GameObject("camera") { Tag = "MainCamera" };
-            cameraObject.Transform.position = new Vec3(0f, 0f, -10f);
-            Camera camera = cameraObject.AddComponent<Camera>();
-            camera.viewWidth = 10f;
-            camera.viewHeight = 10f;
             bystander = new GameObject("bystander").AddComponent<Bystander>();
-
-            var line = new GameObject("line");
-            EdgeCollider2D edge = line.AddComponent<EdgeCollider2D>();
-            edge.isTrigger = true;
-            edge.SetPoints((Vec2[])[new Vec2(0.15f, -5f), new Vec2(0.15f, 5f)]);
-
-            var ball = new GameObject("ball");
-            ball.AddComponent<CircleCollider2D>().radius = 0.1f;
-            ball.AddComponent<Rigidbody2D>();
+            GameObject ball = BallByTriggerLine.Build();
             thrower = ball.AddComponent<Thrower>();
-
-            // A body's own circle is not a pointer target; a press on a child reaches the handler above it.
-            var grip = new GameObject("grip");
-            grip.Transform.SetParent(ball.Transform, false);
-            grip.AddComponent<CircleCollider2D>().radius = 0.5f;
             return ball;
         });
         Vec2 overBall = Vec2.zero;
@@ -193,7 +175,7 @@ public sealed class FaultContainmentTests : IDisposable
             {
                 if (frames == 2)
                 {
-                    thrower.GetComponent<Rigidbody2D>()!.velocity = new Vec2(3f, 0f);
+                    thrower.GetComponent<Rigidbody2D>()!.velocity = BallByTriggerLine.Launch;
                 }
 
                 Vec3 screen = Camera.main!.WorldToScreenPoint(thrower.Transform.position);

@@ -15,7 +15,17 @@ public sealed class DamagedSettingsFileTests : IDisposable
 {
     private const string GoodBackup = """{"HIGHSCORE": 17, "MusicPreference": 0}""";
 
-    private readonly TempDirectory _dir = new();
+    // The keys a game declares to its store: a best score never below 0, two 0/1 switches, a free integer, a text.
+    private static readonly KnownSetting[] Known =
+    [
+        KnownSetting.Integer("HIGHSCORE", 0),
+        KnownSetting.Integer("MusicPreference", 0, 1),
+        KnownSetting.Integer("SoundPreference", 0, 1),
+        KnownSetting.Integer("TAVIM_COINS"),
+        KnownSetting.Text("TAVIM_NEXT_DAILY_REWARD_TIME"),
+    ];
+
+    private readonly TempFolder _dir = new();
     private readonly List<string> _log = [];
 
     public void Dispose() => _dir.Dispose();
@@ -24,7 +34,7 @@ public sealed class DamagedSettingsFileTests : IDisposable
 
     private string BackupFile => _dir.File("settings.json.bak");
 
-    private JsonFileSettingsStore Open() => new(_dir.Path, _log.Add, Korrin.StoredSettings.Known);
+    private JsonFileSettingsStore Open() => new(_dir.Path, _log.Add, Known);
 
     /// <summary>Opens on another thread, so that a store which blocks for ever fails the test instead of hanging it.</summary>
     private async Task<JsonFileSettingsStore> OpenSoon() =>

@@ -5,7 +5,7 @@ namespace Korrin.Engine.Tests.Settings;
 
 public sealed class JsonFileSettingsStoreTests : IDisposable
 {
-    private readonly TempDirectory _dir = new();
+    private readonly TempFolder _dir = new();
     private readonly List<string> _log = [];
 
     public void Dispose() => _dir.Dispose();
@@ -198,27 +198,5 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         store.Save();
         Assert.Equal(6, SettingsFile.Int(MainFile, "HIGHSCORE"));
         Assert.Equal(5, SettingsFile.Int(BackupFile, "HIGHSCORE"));
-    }
-
-    public static TheoryData<string?, string?, string> Directories => new()
-    {
-        { "/xdg", "/home/ann", "/xdg/korrin" },
-        { null, "/home/ann", "/home/ann/.config/korrin" },
-        { "", "/home/ann", "/home/ann/.config/korrin" },
-        { "relative/dir", "/home/ann", "/home/ann/.config/korrin" },
-    };
-
-    [Theory]
-    [MemberData(nameof(Directories))]
-    public void The_default_directory_follows_the_environment(string? xdgConfigHome, string? home, string expected)
-    {
-        string? Env(string name) => name switch
-        {
-            "XDG_CONFIG_HOME" => xdgConfigHome,
-            "HOME" => home,
-            _ => null,
-        };
-
-        Assert.Equal(expected, JsonFileSettingsStore.DefaultDirectory(Env));
     }
 }

@@ -6,7 +6,7 @@ namespace Korrin.Engine.Tests.Settings;
 /// <summary>A save that dies at any moment leaves settings.json whole: the old file or the new one, never none.</summary>
 public sealed class SaveCrashTests : IDisposable
 {
-    private readonly TempDirectory _dir = new();
+    private readonly TempFolder _dir = new();
 
     public void Dispose() => _dir.Dispose();
 

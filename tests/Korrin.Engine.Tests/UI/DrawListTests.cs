@@ -1,5 +1,4 @@
 using System.Linq;
-using Korrin.Engine.UI;
 
 namespace Korrin.Engine.Tests.UI;
 
@@ -10,7 +9,7 @@ public sealed class DrawListTests
     public void A_small_start_screen_draws_its_button_at_its_place_in_its_colour_over_the_panel()
     {
         // Built as a screen builder would: a panel, a title, and a play button with its label.
-        var host = new HeadlessHost(1, 720, 1280);
+        var host = new HeadlessHost(1, new HostOptions { Width = 720, Height = 1280 });
         Canvas canvas = new GameObject("MainCanvas").AddComponent<Canvas>();
         canvas.matchWidthOrHeight = 0.5f;
         Image panel = RectTransform.Create("panelBG", canvas.Transform).Stretch().GameObject.AddComponent<Image>();

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Korrin.Engine.UI;
 
 namespace Korrin.Engine.Tests.UI;
 

@@ -1,4 +1,3 @@
-using Korrin.Engine.UI;
 
 namespace Korrin.Engine.Tests.UI;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Korrin.Engine.UI;
 
 namespace Korrin.Engine.Tests.UI;
 
@@ -12,7 +11,7 @@ internal sealed class WidgetScene
 {
     public WidgetScene(int width = 540, int height = 960, float match = 0f)
     {
-        Host = new HeadlessHost(1, width, height);
+        Host = new HeadlessHost(1, new HostOptions { Width = width, Height = height });
         var canvasObject = new GameObject("Canvas");
         Canvas = canvasObject.AddComponent<Canvas>();
         Canvas.matchWidthOrHeight = match;

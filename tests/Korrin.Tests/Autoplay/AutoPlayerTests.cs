@@ -1,5 +1,3 @@
-using Korrin.Engine.UI;
-
 namespace Korrin.Tests.Autoplay;
 
 public sealed class AutoPlayerTests

@@ -1,6 +1,5 @@
 using System.IO;
 using System.Linq;
-using Korrin.Tests.Flow;
 
 namespace Korrin.Tests.Coins;
 

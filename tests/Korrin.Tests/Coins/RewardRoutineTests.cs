@@ -1,5 +1,4 @@
 using System.Linq;
-using Korrin.Engine.UI;
 
 namespace Korrin.Tests.Coins;
 

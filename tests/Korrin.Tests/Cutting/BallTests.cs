@@ -163,20 +163,8 @@ public sealed class BallTests
         Assert.Equal(GameState.Playing, game.Flow.GameState);
     }
 
-    private static Vec2 DrawnAt(GameHarness game, Renderer renderer)
-    {
-        HeadlessGraphics picture = game.Host.Graphics;
-        for (int i = 0; i < picture.Drawn.Count; i++)
-        {
-            if (picture.Drawn[i] == renderer)
-            {
-                return (Vec2)picture.DrawnAt[i];
-            }
-        }
-
-        Assert.Fail("the ball was not drawn");
-        return default;
-    }
+    private static Vec2 DrawnAt(GameHarness game, Renderer renderer) =>
+        (Vec2)(game.Host.Graphics.DrawnPositionOf(renderer) ?? throw new Xunit.Sdk.XunitException("the ball was not drawn"));
 
     private static void AssertLaunched(PlayerController ball)
     {

@@ -112,25 +112,10 @@ internal static class CutFields
         ];
     }
 
-    /// <summary>The ring's bounding box.</summary>
-    internal static (float MinX, float MinY, float MaxX, float MaxY) Box(Vec2[] ring)
-    {
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (Vec2 p in ring)
-        {
-            minX = MathF.Min(minX, p.x);
-            minY = MathF.Min(minY, p.y);
-            maxX = MathF.Max(maxX, p.x);
-            maxY = MathF.Max(maxY, p.y);
-        }
-
-        return (minX, minY, maxX, maxY);
-    }
-
     /// <summary>Scales and moves the ring so that its box is centred on the origin and fits in width x height.</summary>
     private static Vec2[] FitInto(Vec2[] ring, float width, float height)
     {
-        (float minX, float minY, float maxX, float maxY) = Box(ring);
+        (float minX, float minY, float maxX, float maxY) = RandomRings.Box(ring);
 
         float scale = MathF.Min(width / (maxX - minX), height / (maxY - minY));
         var centre = new Vec2((minX + maxX) / 2, (minY + maxY) / 2);

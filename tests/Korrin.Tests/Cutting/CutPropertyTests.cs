@@ -119,7 +119,7 @@ public sealed class CutPropertyTests(ITestOutputHelper output)
     /// </summary>
     private static bool TryAim(Random random, Vec2[] ring, Vec2 ball, float radius, out Aim aim)
     {
-        (float minX, float minY, float maxX, float maxY) = CutFields.Box(ring);
+        (float minX, float minY, float maxX, float maxY) = RandomRings.Box(ring);
         for (int attempt = 0; attempt < 40; attempt++)
         {
             var direction = (CoordinateDirection)random.Next(6);
@@ -191,7 +191,7 @@ public sealed class CutPropertyTests(ITestOutputHelper output)
     /// <summary>A random point at least <paramref name="margin"/> inside the ring; a sliver of a field may have none.</summary>
     private static bool TryPointInside(Random random, Vec2[] ring, double margin, out Vec2 point)
     {
-        (float minX, float minY, float maxX, float maxY) = CutFields.Box(ring);
+        (float minX, float minY, float maxX, float maxY) = RandomRings.Box(ring);
 
         for (int i = 0; i < 500; i++)
         {

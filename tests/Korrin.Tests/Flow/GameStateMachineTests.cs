@@ -33,6 +33,7 @@ public sealed class GameStateMachineTests
     [Theory]
     [InlineData("Space")]
     [InlineData("Enter")]
+    [InlineData("KeypadEnter")]
     public void A_play_key_in_prepare_starts_the_game(string keyName)
     {
         var game = new GameHarness();
@@ -46,7 +47,7 @@ public sealed class GameStateMachineTests
     }
 
     [Fact]
-    public void M_and_S_switch_the_music_and_the_effects_and_the_switches_are_stored()
+    public void Keys_M_and_S_switch_the_music_and_the_effects_and_the_switches_are_stored()
     {
         var game = new GameHarness().Play();
         SoundManager sound = SoundManager.Instance!;
@@ -216,7 +217,9 @@ public sealed class GameStateMachineTests
         Assert.Same(game.Marker.parent, game.Marker.Transform.Parent);
         Assert.Equal(Vec3.zero, game.Marker.Transform.localPosition);
         Assert.Equal(1, deaths);
-        Assert.Contains(game.Log.Lines, l => l.StartsWith("ad is not ready because of ", StringComparison.Ordinal));
+
+        // The first death of a run finds the house ad ready and shows it.
+        Assert.NotNull(game.World.Find("TipCard"));
     }
 
     [Fact]

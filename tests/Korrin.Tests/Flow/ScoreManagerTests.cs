@@ -3,9 +3,21 @@ using System.Linq;
 
 namespace Korrin.Tests.Flow;
 
-public sealed class ScoreManagerTests
+public sealed class ScoreManagerTests : IDisposable
 {
+    private readonly TempFolder _folder = new();
+    private readonly List<string> _storeLog = [];
+
+    public void Dispose() => _folder.Dispose();
+
     private static ScoreManager Score => ScoreManager.Instance!;
+
+    private string SettingsFile => _folder.File(JsonFileSettingsStore.FileName);
+
+    private string BackupFile => SettingsFile + ".bak";
+
+    /// <summary>A store on the test's folder, as a new run of the game would open it; its own log lines are kept.</summary>
+    private JsonFileSettingsStore OpenStore() => StoredSettings.OpenFile(_folder.Path, _storeLog.Add);
 
     private static (List<int> Scores, List<int> Bests) Listen()
     {
@@ -113,20 +125,19 @@ public sealed class ScoreManagerTests
     [Fact]
     public void The_best_is_kept_in_the_settings_file_for_the_next_run()
     {
-        using var folder = new SettingsFolder();
-        var first = new GameHarness(settings: folder.Open()).Play();
+        var first = new GameHarness(settings: OpenStore()).Play();
         Score.AddScore(1);
         Score.AddScore(1);
         first.Flow.GameOver();
-        Assert.Contains("\"HIGHSCORE\": 2", File.ReadAllText(folder.SettingsFile), StringComparison.Ordinal);
+        Assert.Contains("\"HIGHSCORE\": 2", File.ReadAllText(SettingsFile), StringComparison.Ordinal);
 
-        var second = new GameHarness(settings: folder.Open());
+        var second = new GameHarness(settings: OpenStore());
         second.Frame();
 
         Assert.Equal(2, Score.HighScore);
         Assert.Equal(0, Score.Score);
         Assert.False(Score.HasNewHighScore);
-        Assert.Empty(folder.StoreLog);
+        Assert.Empty(_storeLog);
     }
 
     [Theory]
@@ -138,21 +149,20 @@ public sealed class ScoreManagerTests
     [InlineData("""[7]""")]
     public void A_broken_or_out_of_range_stored_best_reads_as_zero_with_one_log_line(string fileText)
     {
-        using var folder = new SettingsFolder();
-        File.WriteAllText(folder.SettingsFile, fileText);
+        File.WriteAllText(SettingsFile, fileText);
 
-        var game = new GameHarness(settings: folder.Open());
+        var game = new GameHarness(settings: OpenStore());
         game.Frame();
         game.Flow.StartGame();
         game.Frames(5);
 
         Assert.Equal(0, Score.HighScore);
-        string[] lines = [.. folder.StoreLog, .. game.Log.Lines.Where(l => l.StartsWith("settings:", StringComparison.Ordinal))];
+        string[] lines = [.. _storeLog, .. game.Log.Lines.Where(l => l.StartsWith("settings:", StringComparison.Ordinal))];
         Assert.True(lines.Length == 1, "log lines: " + string.Join(" | ", lines));
 
         Score.AddScore(1);
         Assert.Equal(1, Score.HighScore);
-        Assert.Equal(1, new JsonFileSettingsStore(folder.Path, _ => { }).GetInt(ScoreManager.HIGHSCORE, -1));
+        Assert.Equal(1, new JsonFileSettingsStore(_folder.Path, _ => { }).GetInt(ScoreManager.HIGHSCORE, -1));
     }
 
     [Theory]
@@ -160,13 +170,12 @@ public sealed class ScoreManagerTests
     [InlineData("-5")]
     public void A_damaged_best_is_taken_from_the_backup_and_still_there_after_the_next_saves(string storedBest)
     {
-        using var folder = new SettingsFolder();
-        File.WriteAllText(folder.SettingsFile, "{ \"HIGHSCORE\": " + storedBest + ", \"MusicPreference\": 1 }");
-        File.WriteAllText(folder.BackupFile, """{ "HIGHSCORE": 17, "MusicPreference": 1 }""");
+        File.WriteAllText(SettingsFile, "{ \"HIGHSCORE\": " + storedBest + ", \"MusicPreference\": 1 }");
+        File.WriteAllText(BackupFile, """{ "HIGHSCORE": 17, "MusicPreference": 1 }""");
 
-        var game = new GameHarness(settings: folder.Open()).Play();
+        var game = new GameHarness(settings: OpenStore()).Play();
         Assert.Equal(17, Score.HighScore);
-        Assert.Single(folder.StoreLog);
+        Assert.Single(_storeLog);
 
         // The first frame saves the switches; two more saves would have pushed the 17 out of the backup.
         SoundManager.Instance!.ToggleMusic();
@@ -174,9 +183,9 @@ public sealed class ScoreManagerTests
         Score.AddScore(1);
         game.Flow.GameOver();
 
-        new GameHarness(settings: folder.Open()).Frame();
+        new GameHarness(settings: OpenStore()).Frame();
         Assert.Equal(17, Score.HighScore);
-        Assert.Single(folder.StoreLog);
+        Assert.Single(_storeLog);
     }
 
     [Theory]
@@ -184,12 +193,11 @@ public sealed class ScoreManagerTests
     [InlineData("\uFEFF{\"HIGHSCORE\": 40}")]
     public void A_best_in_a_file_another_program_wrote_is_read(string fileText)
     {
-        using var folder = new SettingsFolder();
-        File.WriteAllText(folder.SettingsFile, fileText);
+        File.WriteAllText(SettingsFile, fileText);
 
-        new GameHarness(settings: folder.Open()).Frame();
+        new GameHarness(settings: OpenStore()).Frame();
 
         Assert.Equal(40, Score.HighScore);
-        Assert.Empty(folder.StoreLog);
+        Assert.Empty(_storeLog);
     }
 }

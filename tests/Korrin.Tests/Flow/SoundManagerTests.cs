@@ -1,3 +1,4 @@
+using System.IO;
 using System.Linq;
 
 namespace Korrin.Tests.Flow;
@@ -315,5 +316,24 @@ public sealed class SoundManagerTests
         Assert.Empty(soundEvents);
         int outOfRange = (musicStored is null or 0 or 1 ? 0 : 1) + (soundStored is null or 0 or 1 ? 0 : 1);
         Assert.Equal(outOfRange, game.Log.Lines.Count(l => l.StartsWith("settings:", StringComparison.Ordinal)));
+    }
+
+    /// <summary>The game names its switches to the file store, so a damaged one is mended from the backup, not reset.</summary>
+    [Theory]
+    [InlineData(SoundManager.MUSIC_PREF_KEY, "7")]
+    [InlineData(SoundManager.SOUND_PREF_KEY, "true")]
+    public void A_damaged_switch_in_the_settings_file_is_taken_from_the_backup(string key, string damaged)
+    {
+        using var folder = new SettingsFolder();
+        string music = key == SoundManager.MUSIC_PREF_KEY ? damaged : "0";
+        string sound = key == SoundManager.SOUND_PREF_KEY ? damaged : "0";
+        File.WriteAllText(folder.SettingsFile, "{ \"MusicPreference\": " + music + ", \"SoundPreference\": " + sound + " }");
+        File.WriteAllText(folder.BackupFile, """{ "MusicPreference": 0, "SoundPreference": 0 }""");
+
+        new GameHarness(settings: folder.Open()).Frame();
+
+        Assert.True(Sound.bgmSource!.mute);
+        Assert.True(Sound.sfxSource!.mute);
+        Assert.Single(folder.StoreLog);
     }
 }

@@ -38,8 +38,8 @@ internal static class RandomRings
         return ring.ToArray();
     }
 
-    /// <summary>A point strictly inside the ring, at least <paramref name="margin"/> from its outline.</summary>
-    public static Vec2 PointInside(Random random, IReadOnlyList<Vec2> ring, double margin)
+    /// <summary>The ring's bounding box.</summary>
+    public static (float MinX, float MinY, float MaxX, float MaxY) Box(IReadOnlyList<Vec2> ring)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (Vec2 p in ring)
@@ -49,6 +49,14 @@ internal static class RandomRings
             maxX = MathF.Max(maxX, p.x);
             maxY = MathF.Max(maxY, p.y);
         }
+
+        return (minX, minY, maxX, maxY);
+    }
+
+    /// <summary>A point strictly inside the ring, at least <paramref name="margin"/> from its outline.</summary>
+    public static Vec2 PointInside(Random random, IReadOnlyList<Vec2> ring, double margin)
+    {
+        (float minX, float minY, float maxX, float maxY) = Box(ring);
 
         while (true)
         {

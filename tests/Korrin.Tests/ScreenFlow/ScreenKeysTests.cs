@@ -11,10 +11,10 @@ public sealed class ScreenKeysTests
         { "start", "Escape", "start quit" },
         { "start", "Tab Enter", "game" },
         { "start", "Tab Tab Enter", "settings" },
-        { "start", "Tab Tab BackTab Space", "game" },
+        { "start", "Tab Tab Shift+Tab Space", "game" },
         { "settings", "Escape", "start" },
         { "settings", "Space", "settings" },
-        { "settings", "BackTab Enter", "start" },
+        { "settings", "Shift+Tab Enter", "start" },
         { "game", "Escape", "game" },
         { "game", "Space", "game" },
         { "game-over", "Space", "game" },
@@ -31,7 +31,8 @@ public sealed class ScreenKeysTests
 
         foreach (string key in keys.Split(' '))
         {
-            game.World.Input.PressKey(Enum.Parse<Key>(key));
+            game.World.Input.ShiftHeld = key == "Shift+Tab";
+            game.World.Input.PressKey(key == "Shift+Tab" ? Key.Tab : Enum.Parse<Key>(key));
             game.Frame();
         }
 
@@ -66,11 +67,15 @@ public sealed class ScreenKeysTests
     [Fact]
     public void Escape_on_the_start_screen_ends_a_headless_run_with_its_summary()
     {
-        RunResult result = HeadlessRun.Run(new GameOptions { Seed = 1 }, 600, beforeFrames: host =>
-        {
-            host.Frame();
-            host.World.Input.PressKey(Key.Escape);
-        });
+        RunResult result = HeadlessRun.Run(
+            new GameOptions { Seed = 1 },
+            600,
+            beforeFrames: host =>
+            {
+                host.Frame();
+                host.World.Input.PressKey(Key.Escape);
+            },
+            stop: TestContext.Current.CancellationToken);
 
         Assert.Equal(1, result.Frames);
         Assert.Equal("start", result.Screen);

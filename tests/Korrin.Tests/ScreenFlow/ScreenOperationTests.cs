@@ -26,12 +26,12 @@ public sealed class ScreenOperationTests
         },
         {
             "ShowGameOverUI",
-            "ball off, spawnDirItem off, header on, title off, score on, newBestScore off, playBtn off, restartBtn on, menuButtons on, settingsUI off, panelBG on"
+            "ball off, spawnDirItem off, header on, title off, score on, newBestScore off, playBtn off, restartBtn on, menuButtons on, settingsUI off, panelBG on, shareUI on"
         },
         { "ShowSettingsUI", "mainCanvas off, settingCanvas on, settingsUI on" },
         { "HideSettingsUI", "mainCanvas on, settingCanvas off, settingsUI off" },
         { "HideShareUI", "shareUI off" },
-        { "ShowShareUI", "" },
+        { "ShowShareUI", "shareUI on" },
         { "ShowLeaderboardUI", "" },
         { "ShowAchievementsUI", "" },
         { "WatchRewardedAd", "" },
@@ -128,12 +128,24 @@ public sealed class ScreenOperationTests
     private static void Call(UIManager ui, string operation) =>
         typeof(UIManager).GetMethod(operation, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)!.Invoke(ui, null);
 
-    /// <summary>The activation calls made while <paramref name="action"/> runs, as "field on" or "field off".</summary>
+    /// <summary>
+    /// The activation calls made while <paramref name="action"/> runs, as "field on" or "field off". A panel that
+    /// opens switches its own insides as it does (the share panel's controller picks its view); those are its own.
+    /// </summary>
     private static List<string> Record(GameHarness game, Action action)
     {
         Dictionary<GameObject, string> names = Names(game);
+        Transform share = game.UI.shareUI!.Transform;
         var calls = new List<string>();
-        game.World.ActivationObserver = (obj, on) => calls.Add((names.TryGetValue(obj, out string? name) ? name : obj.Name) + (on ? " on" : " off"));
+        game.World.ActivationObserver = (obj, on) =>
+        {
+            if (Inside(obj.Transform.Parent, share))
+            {
+                return;
+            }
+
+            calls.Add((names.TryGetValue(obj, out string? name) ? name : obj.Name) + (on ? " on" : " off"));
+        };
         try
         {
             action();
@@ -144,6 +156,19 @@ public sealed class ScreenOperationTests
         }
 
         return calls;
+    }
+
+    private static bool Inside(Transform? t, Transform panel)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (t == panel)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Each object the screens hold, by the field that holds it; the score text's object as "score", the ball's as "ball".</summary>

@@ -24,7 +24,7 @@ public sealed class AutoplaySoakTests(ITestOutputHelper output)
 
         // The run resets the game's statics first, so the zoom check subscribes once the run has begun.
         const int frames = 500_000;
-        RunResult result = HeadlessRun.Run(new GameOptions { Seed = seed, Autoplay = true }, frames, null, _ => BoundaryControl.ZoomCompleted += CheckZoom);
+        RunResult result = HeadlessRun.Run(new GameOptions { Seed = seed, Autoplay = true }, frames, null, _ => BoundaryControl.ZoomCompleted += CheckZoom, stop: TestContext.Current.CancellationToken);
         BoundaryControl.ZoomCompleted -= CheckZoom;
 
         output.WriteLine(result.Summary());
@@ -45,7 +45,7 @@ public sealed class AutoplaySoakTests(ITestOutputHelper output)
     [Fact]
     public void An_exception_the_frame_went_on_past_counts_as_a_failure_of_the_run()
     {
-        RunResult result = HeadlessRun.Run(new GameOptions { Seed = 1, Autoplay = true }, 600, null, _ => new GameObject("faulty").AddComponent<Faulty>());
+        RunResult result = HeadlessRun.Run(new GameOptions { Seed = 1, Autoplay = true }, 600, null, _ => new GameObject("faulty").AddComponent<Faulty>(), stop: TestContext.Current.CancellationToken);
 
         Assert.Equal(1, result.InvariantFailures);
         Assert.Contains("exception", result.FirstFailure, StringComparison.Ordinal);

@@ -1,7 +1,7 @@
 namespace Korrin.Tests.Soak;
 
 /// <summary>
-/// Random presses, drags, releases off screen, keys mashed and the window resized, every frame, for minutes
+/// Random presses, drags, releases off screen, keys mashed and the window resized or minimised, every frame, for minutes
 /// of game time: the game never throws, the field keeps every invariant, and the input still reaches it.
 /// </summary>
 public sealed class FranticInputTests
@@ -14,11 +14,12 @@ public sealed class FranticInputTests
     {
         var game = new GameHarness(seed);
         var random = new Random(seed);
-        var probe = new InvariantProbe();
+        using var probe = new InvariantProbe();
         int shots = 0;
         int games = 0;
         int offWindowReleases = 0;
         int carriedOffWindow = 0;
+        int minimised = 0;
         DrawLines.ShotCompleted += _ => shots++;
         GameManager.GameStateChanged += (state, _) => games += state == GameState.Playing ? 1 : 0;
         HeadlessGraphics screen = game.Host.Graphics;
@@ -68,20 +69,30 @@ public sealed class FranticInputTests
 
             if (random.NextDouble() < 0.0005)
             {
-                // A resize, sometimes to nothing (a minimised window).
-                screen.ScreenWidth = random.Next(0, 4) == 0 ? 0 : random.Next(80, 1600);
-                screen.ScreenHeight = screen.ScreenWidth == 0 ? 0 : random.Next(80, 1600);
+                // A resize, or the window minimised as it is: its size kept, nothing drawn, no frame run.
+                if (random.Next(0, 4) == 0)
+                {
+                    screen.Minimised = true;
+                    minimised++;
+                }
+                else
+                {
+                    screen.ScreenWidth = random.Next(80, 1600);
+                    screen.ScreenHeight = random.Next(80, 1600);
+                }
             }
-            else if (screen.ScreenWidth == 0 && random.NextDouble() < 0.01)
+            else if (screen.Minimised && random.NextDouble() < 0.01)
             {
-                screen.ScreenWidth = 540;
-                screen.ScreenHeight = 960;
+                screen.Minimised = false;
             }
 
+            long framesBefore = game.World.Timing.FrameCount;
             game.Frame();
             string? failure = probe.Check();
             Assert.True(failure is null, "frame " + frame + ": " + failure);
-            if (releasedOffWindow)
+
+            // A minimised window runs no frame: the release waits for the window to come back.
+            if (releasedOffWindow && game.World.Timing.FrameCount > framesBefore)
             {
                 offWindowReleases++;
                 if (carried)
@@ -94,6 +105,7 @@ public sealed class FranticInputTests
             }
         }
 
+        Assert.True(minimised > 0 && game.World.Timing.FrameCount < 100_000, "the window was minimised for a while");
         Assert.True(games > 1, "the keys start and restart games");
         Assert.True(shots > 0, "some drags reach the field");
         Assert.True(carriedOffWindow > 0, "the marker was never let go off the window (" + offWindowReleases + " releases off it)");

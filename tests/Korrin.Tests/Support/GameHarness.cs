@@ -6,18 +6,17 @@ namespace Korrin.Tests.Support;
 /// The real game scene on the headless host with a manual clock, statics reset and a memory settings store.
 /// Frames advance by 1/60 s unless the game asks for another rate.
 /// </summary>
-public sealed class GameHarness
+internal sealed class GameHarness
 {
-    public GameHarness(int seed = 1, ISettingsStore? settings = null, bool autoplay = false)
+    public GameHarness(int seed = 1, ISettingsStore? settings = null, bool autoplay = false, Action<GameOptions>? options = null)
     {
-        GameStatics.Reset();
-        Host = new HeadlessHost(seed);
         Settings = settings ?? new MemorySettingsStore();
-        Host.World.Settings = Settings;
         Log = new MemoryLogSink();
         DebugLog.ClearSinks();
         DebugLog.AddSink(Log);
-        KorrinGame.Boot(Host.World, new GameOptions { Seed = seed, Autoplay = autoplay });
+        var gameOptions = new GameOptions { Seed = seed, Autoplay = autoplay };
+        options?.Invoke(gameOptions);
+        Host = KorrinGame.BootHeadless(gameOptions, Settings);
     }
 
     public HeadlessHost Host { get; }
@@ -32,7 +31,7 @@ public sealed class GameHarness
     public PlayerController Ball => PlayerController.Instance!;
     public DecideDirection Decide => DecideDirection.Instance!;
     public DragDirObject Marker => DragDirObject.Instance!;
-    public Camera Camera => Korrin.Engine.Camera.main!;
+    public Camera Camera => Korrin.Engine.Rendering.Camera.main!;
 
     /// <summary>The screens of the scene now showing; a restart brings new ones.</summary>
     public UIManager UI => Screens.Find(World)!;

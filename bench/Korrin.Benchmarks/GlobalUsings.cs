@@ -1,0 +1,13 @@
+global using Korrin.Engine.Audio;
+global using Korrin.Engine.Diagnostics;
+global using Korrin.Engine.Headless;
+global using Korrin.Engine.Hosting;
+global using Korrin.Engine.Input;
+global using Korrin.Engine.Mathematics;
+global using Korrin.Engine.Physics;
+global using Korrin.Engine.Rendering;
+global using Korrin.Engine.Scene;
+global using Korrin.Engine.Storage;
+global using Korrin.Engine.Device;
+global using Korrin.Engine.UI;
+global using Korrin.Engine.Timing;

@@ -1,0 +1,83 @@
+namespace Korrin.Engine.Hosting;
+
+/// <summary>
+/// The host's loop, the same for the window and for the headless host. Each pass reads the window; while
+/// it is minimised the pass only naps, and game time skips the gap afterwards. Otherwise the pass takes the
+/// input, runs the world's frame (which draws in its draw phase) and presents it.
+/// </summary>
+public sealed class HostLoop(IHostWindow window, HostOptions options)
+{
+    /// <summary>How long a pass naps while there is nothing to draw.</summary>
+    public const double HiddenNapSeconds = 0.05;
+
+    private int _appliedFrameRate = int.MinValue;
+    private bool _wasHidden;
+    private volatile bool _stopRequested;
+
+    /// <summary>Frames the world ran in the last <see cref="Run"/>, and in passes since.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>True when the last run saved its screenshot (or was not asked to).</summary>
+    public bool ScreenshotSaved { get; private set; } = true;
+
+    /// <summary>Called after each frame the world ran, once it is presented.</summary>
+    public Action? FrameEnded { get; set; }
+
+    /// <summary>Ends <see cref="Run"/> before its next pass, as closing the window does. Safe from any thread, such as a signal handler's.</summary>
+    public void RequestStop() => _stopRequested = true;
+
+    /// <summary>Runs <paramref name="world"/> until the window closes, the frame limit is reached, a stop is requested or the game asks to quit.</summary>
+    public void Run(GameWorld world)
+    {
+        FramesRun = 0;
+        ScreenshotSaved = options.ScreenshotPath is null;
+        while (!_stopRequested && !window.CloseRequested && !world.QuitRequested && (options.FrameLimit <= 0 || FramesRun < options.FrameLimit))
+        {
+            Pass(world);
+        }
+    }
+
+    /// <summary>One pass: a frame of the world, or a nap while the window is minimised. True when a frame ran.</summary>
+    public bool Pass(GameWorld world)
+    {
+        int frameRate = world.Timing.TargetFrameRate;
+        if (frameRate != _appliedFrameRate)
+        {
+            window.ApplyFrameRate(frameRate);
+            _appliedFrameRate = frameRate;
+        }
+
+        window.Refresh();
+        if (!window.CanDraw)
+        {
+            _wasHidden = true;
+            window.Nap(HiddenNapSeconds);
+            return false;
+        }
+
+        if (_wasHidden)
+        {
+            world.Timing.ResetDelta();
+            _wasHidden = false;
+        }
+
+        window.PollInput(world.Input);
+        if (options.FullscreenKey is { } key && world.Input.GetKeyDown(key))
+        {
+            window.ToggleFullscreen();
+            window.Refresh();
+        }
+
+        window.BeginFrame();
+        world.RunFrame();
+        FramesRun++;
+        if (options.ScreenshotPath is { } path && FramesRun == options.FrameLimit)
+        {
+            ScreenshotSaved = window.SaveScreenshot(path);
+        }
+
+        window.EndFrame();
+        FrameEnded?.Invoke();
+        return true;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Korrin.Engine.Physics;
+
+public readonly record struct Ray(Vec3 origin, Vec3 direction);

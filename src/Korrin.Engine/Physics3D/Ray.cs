@@ -1,3 +1,0 @@
-namespace Korrin.Engine;
-
-public readonly record struct Ray(Vec3 origin, Vec3 direction);

@@ -1,8 +1,0 @@
-namespace Korrin.Engine;
-
-public struct RaycastHit
-{
-    public MeshCollider collider;
-    public Vec3 point;
-    public float distance;
-}

@@ -1,0 +1,135 @@
+using System.IO;
+using StbImageWriteSharp;
+
+namespace Korrin.Engine.Rendering;
+
+/// <summary>
+/// An image the game keeps and shows: pixels in memory (rows from the top, as the window's images are),
+/// filled by hand or read back from a <see cref="RenderTexture"/>, shown through a <see cref="Sprite"/>.
+/// Pixel places in the operations are counted from the bottom left, as screen points are.
+/// </summary>
+public sealed class Texture2D
+{
+    public Texture2D(int width, int height, TextureFormat format = TextureFormat.RGBA32, bool mipChain = false)
+    {
+        this.format = format;
+        this.mipChain = mipChain;
+        pixels = Allocate(width, height, format);
+        this.width = Math.Max(0, width);
+        this.height = Math.Max(0, height);
+    }
+
+    public int width { get; private set; }
+    public int height { get; private set; }
+    public TextureFormat format { get; }
+
+    /// <summary>Kept for the record: the window draws these images without mipmaps whatever it says.</summary>
+    public bool mipChain { get; }
+
+    public int BytesPerPixel => format == TextureFormat.RGB24 ? 3 : 4;
+
+    /// <summary>The pixels, rows from the top, <see cref="BytesPerPixel"/> bytes each.</summary>
+    public byte[] pixels { get; private set; }
+
+    /// <summary>Goes up with each <see cref="Apply"/>, so a backend that keeps a copy on the GPU knows to refresh it.</summary>
+    public int version { get; private set; }
+
+    /// <summary>Makes the image again at a new size, blank, keeping its format; the object stays the same.</summary>
+    public void Reinitialize(int newWidth, int newHeight)
+    {
+        pixels = Allocate(newWidth, newHeight, format);
+        width = Math.Max(0, newWidth);
+        height = Math.Max(0, newHeight);
+        version++;
+    }
+
+    /// <summary>
+    /// Copies the <paramref name="source"/> rectangle of <see cref="RenderTexture.active"/> (pixels from its bottom
+    /// left) into this image with its bottom left at (<paramref name="destX"/>, <paramref name="destY"/>). What falls
+    /// outside either image is left out. Call <see cref="Apply"/> afterwards for the change to be shown.
+    /// </summary>
+    public void ReadPixels(RectF source, int destX, int destY)
+    {
+        RenderTexture? from = RenderTexture.active;
+        if (from is null)
+        {
+            DebugLog.Log("ReadPixels has no render texture to read: none is active.");
+            return;
+        }
+
+        int sx = (int)MathF.Floor(source.x);
+        int sy = (int)MathF.Floor(source.y);
+        int w = (int)MathF.Floor(source.width);
+        int h = (int)MathF.Floor(source.height);
+
+        // Clip the copy to both images, moving the start on each side by the same amount.
+        int skipX = Math.Max(Math.Max(0, -sx), -destX);
+        int skipY = Math.Max(Math.Max(0, -sy), -destY);
+        sx += skipX;
+        destX += skipX;
+        sy += skipY;
+        destY += skipY;
+        w = Math.Min(w - skipX, Math.Min(from.width - sx, width - destX));
+        h = Math.Min(h - skipY, Math.Min(from.height - sy, height - destY));
+        if (w <= 0 || h <= 0)
+        {
+            return;
+        }
+
+        byte[] src = from.pixels;
+        byte[] dst = pixels;
+        int bpp = BytesPerPixel;
+        for (int row = 0; row < h; row++)
+        {
+            // Both images keep their rows from the top; the places here count from the bottom.
+            int srcRow = from.height - 1 - (sy + row);
+            int dstRow = height - 1 - (destY + row);
+            int s = ((srcRow * from.width) + sx) * 4;
+            int d = ((dstRow * width) + destX) * bpp;
+            if (bpp == 4)
+            {
+                Buffer.BlockCopy(src, s, dst, d, w * 4);
+                continue;
+            }
+
+            for (int x = 0; x < w; x++, s += 4, d += 3)
+            {
+                dst[d] = src[s];
+                dst[d + 1] = src[s + 1];
+                dst[d + 2] = src[s + 2];
+            }
+        }
+    }
+
+    /// <summary>The colour at (x, y) counted from the bottom left; opaque black outside the image.</summary>
+    public ColorRGBA GetPixel(int x, int y)
+    {
+        if ((uint)x >= (uint)width || (uint)y >= (uint)height)
+        {
+            return new ColorRGBA(0f, 0f, 0f);
+        }
+
+        int i = ((((height - 1 - y) * width) + x) * BytesPerPixel);
+        float a = BytesPerPixel == 4 ? pixels[i + 3] / 255f : 1f;
+        return new ColorRGBA(pixels[i] / 255f, pixels[i + 1] / 255f, pixels[i + 2] / 255f, a);
+    }
+
+    /// <summary>Marks the pixels changed, so the image is shown as it now is.</summary>
+    public void Apply() => version++;
+
+    /// <summary>The image as a PNG file's bytes, in its own format (RGB or RGBA, 8 bits per channel).</summary>
+    public byte[] EncodeToPNG()
+    {
+        using var file = new MemoryStream();
+        if (width > 0 && height > 0)
+        {
+            ColorComponents components = format == TextureFormat.RGB24 ? ColorComponents.RedGreenBlue : ColorComponents.RedGreenBlueAlpha;
+            new ImageWriter().WritePng(pixels, width, height, components, file);
+        }
+
+        return file.ToArray();
+    }
+
+    private static byte[] Allocate(int width, int height, TextureFormat format) =>
+        new byte[Math.Max(0, width) * Math.Max(0, height) * (format == TextureFormat.RGB24 ? 3 : 4)];
+}

@@ -1,7 +1,0 @@
-namespace Korrin.Engine;
-
-/// <summary>The running world's settings store.</summary>
-public static class Settings
-{
-    public static ISettingsStore Store => GameWorld.Current.Settings;
-}

@@ -1,0 +1,119 @@
+namespace Korrin;
+
+/// <summary>
+/// What the share button does on a desktop after <see cref="ShareUIController.Share"/>: saves the picture as a
+/// PNG in the player's pictures folder, puts the share message on the clipboard, and says in the panel's status
+/// bar where the file went, or why it could not be saved. The game goes on either way.
+/// </summary>
+internal sealed class DesktopShare : Component
+{
+    public ShareUIController controller = null!;
+
+    /// <summary>How long a status stays up, in seconds of game time; the progress bar runs down meanwhile.</summary>
+    public float statusSeconds = 4f;
+
+    /// <summary>The status bar's text width in its own units, which the text's size is fitted to.</summary>
+    public float statusWidth = 640f;
+
+    public float statusFontSize = 30f;
+
+    private float _statusLeft;
+
+    /// <summary>Where the last save went; empty before the first one and after a failed one.</summary>
+    public string LastSavedPath { get; private set; } = "";
+
+    public void SaveAndCopy()
+    {
+        LastSavedPath = "";
+        if (controller.ImageType != ImageFormat.PNG)
+        {
+            ShowStatus("There is no clip to save.");
+            return;
+        }
+
+        if (controller.ImgTex is not { width: > 0, height: > 0 } picture)
+        {
+            ShowStatus("There is no picture to save.");
+            return;
+        }
+
+        ScreenshotSharer sharer = ScreenshotSharer.Instance!;
+        GameWorld world = GameObject.World;
+        if (!world.PictureFolder.TryResolve(out string folder, out string problem))
+        {
+            DebugLog.Log(problem);
+            ShowStatus("Not saved: there is no pictures folder.");
+            return;
+        }
+
+        if (!PictureFiles.TrySave(folder, sharer.pngFilename, "png", world.Device.LocalNow, picture.EncodeToPNG(), out string path, out problem, out string reason))
+        {
+            DebugLog.Log(problem);
+            ShowStatus("Not saved: " + reason + "\n" + ForPeople(folder));
+            return;
+        }
+
+        LastSavedPath = path;
+        DebugLog.Log("Screenshot saved to " + path);
+        string copied = "The message is on the clipboard.";
+        if (!world.Clipboard.TryCopy(sharer.ConstructShareMessage(), out problem))
+        {
+            DebugLog.Log(problem);
+            copied = "The message could not be copied.";
+        }
+
+        // The folder and the file name on lines of their own: a whole path is wider than the panel.
+        string shown = ForPeople(path);
+        int slash = shown.LastIndexOf('/');
+        ShowStatus("Saved to " + shown[..(slash + 1)] + "\n" + shown[(slash + 1)..] + "\n" + copied);
+    }
+
+    protected override void Update()
+    {
+        if (_statusLeft <= 0f)
+        {
+            return;
+        }
+
+        _statusLeft -= Time.deltaTime;
+        if (_statusLeft <= 0f)
+        {
+            controller.statusbar.SetActive(false);
+            return;
+        }
+
+        Vec3 scale = controller.progressBar.Transform.localScale;
+        controller.progressBar.Transform.localScale = new Vec3(_statusLeft / statusSeconds, scale.y, scale.z);
+    }
+
+    private void ShowStatus(string text)
+    {
+        Text status = controller.statusText;
+        status.text = text;
+
+        // Texts do not wrap: a long line is made smaller until it fits, at about 0.62 of the size a glyph.
+        int longest = 0;
+        foreach (string line in text.Split('\n'))
+        {
+            longest = Math.Max(longest, line.Length);
+        }
+
+        status.fontSize = MathF.Min(statusFontSize, statusWidth / (0.62f * Math.Max(1, longest)));
+        Vec3 scale = controller.progressBar.Transform.localScale;
+        controller.progressBar.Transform.localScale = new Vec3(1f, scale.y, scale.z);
+        controller.statusbar.SetActive(true);
+        _statusLeft = statusSeconds;
+    }
+
+    /// <summary>The path with the home folder written as "~", as people read paths on a desktop.</summary>
+    private static string ForPeople(string path)
+    {
+        string? home = Environment.GetEnvironmentVariable("HOME");
+        if (!string.IsNullOrEmpty(home) && home != "/" && path.StartsWith(home.TrimEnd('/') + "/", StringComparison.Ordinal))
+        {
+            return "~" + path[home.TrimEnd('/').Length..];
+        }
+
+        return path;
+    }
+}

@@ -1,0 +1,82 @@
+using Korrin.EndToEnd.Tests.Support;
+
+namespace Korrin.EndToEnd.Tests.Game;
+
+/// <summary>The house ad in the real window: the first death of a run shows the tip card over the game-over screen, and a click on it closes it.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class TipCardWindowTests(DisplayFixture display)
+{
+    [Fact]
+    public async Task The_first_death_shows_the_tip_card_and_a_click_on_it_closes_it()
+    {
+        using var home = new TempFolder();
+        using DesktopProcess run = DesktopProcess.Start(
+            display.Display, home.Path, "--seed", DeliberateDeath.Seed.ToString(), "--settings-dir", home.File("settings"));
+        GameWindow window = await GameWindow.OpenAsync(display.Display, run);
+        GameView view = GameView.Default;
+        var card = CardPlace.Of(view);
+
+        // Timeline: play -> a deliberate death -> the card stands over the game-over screen -> a click on it -> it is gone.
+        _ = await DeliberateDeath.DieAsync(window, view, DeliberateDeath.Seed);
+        PngImage shown = await window.WaitForAsync(p => card.IsShown(p), "the tip card over the game-over screen");
+        _ = ReviewShots.Save(shown, "tip-card.png");
+        Assert.True(card.TextPixels(shown) > 150, "The card shows no tip text (" + card.TextPixels(shown) + " pixels of the text colour).");
+
+        await window.TapAsync(card.Centre);
+        PngImage closed = await window.WaitForAsync(p => !card.IsShown(p), "the tip card to close on a click");
+        _ = ReviewShots.Save(closed, "tip-card-closed.png");
+
+        window.RequestClose();
+        Assert.True(await run.WaitForExitAsync(GameWindow.Timeout) == 0, "Exit code " + run.ExitCode + ". " + run.Describe());
+        Assert.Contains(RunLog.AdReadyLine, run.Stderr);
+    }
+
+    /// <summary>
+    /// Where the card lies in a window: across the middle 84% of its width, centred at 64% of its height from the
+    /// bottom, 330 reference units high on a canvas that scales 1080 x 1920 by the blend of width and height.
+    /// </summary>
+    private readonly record struct CardPlace(int Left, int Right, int Top, int Bottom)
+    {
+        public (int X, int Y) Centre => ((Left + Right) / 2, (Top + Bottom) / 2);
+
+        public static CardPlace Of(GameView view)
+        {
+            float scale = MathF.Sqrt(view.Width / 1080f * (view.Height / 1920f));
+            float half = 165f * scale;
+            float centreRow = view.Height * (1f - 0.64f);
+            return new CardPlace((int)(view.Width * 0.08f), (int)(view.Width * 0.92f), (int)(centreRow - half), (int)(centreRow + half));
+        }
+
+        /// <summary>The card's colour in a strip just inside its left edge, and its yellow rim just outside.</summary>
+        public bool IsShown(PngImage p)
+        {
+            (int row0, int row1) = (Top + 30, Bottom - 30);
+            for (int y = row0; y <= row1; y += 4)
+            {
+                if (!Expect.Near(p[Left + 8, y], Palette.Home) || !Expect.Near(p[Left - 1, y], Palette.Hint, 24))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        public int TextPixels(PngImage p)
+        {
+            int n = 0;
+            for (int y = Top + 10; y < Bottom - 10; y++)
+            {
+                for (int x = Left + 10; x < Right - 10; x++)
+                {
+                    if (Expect.Near(p[x, y], Palette.Text, 12))
+                    {
+                        n++;
+                    }
+                }
+            }
+
+            return n;
+        }
+    }
+}
