@@ -21,8 +21,8 @@ internal static class ScreenLayout
 
     public static readonly Vec2 Title = new(0f, 440f);
 
-    /// <summary>"GAME OVER", over play again.</summary>
-    public static readonly Vec2 GameOverCaption = new(0f, 300f);
+    /// <summary>"GAME OVER", over play again, with room above it for a tip card under the badge.</summary>
+    public static readonly Vec2 GameOverCaption = new(0f, 236f);
 
     /// <summary>The new-best badge, under the score.</summary>
     public static readonly Vec2 Badge = new(0f, 652f);

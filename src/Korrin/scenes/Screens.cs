@@ -140,7 +140,7 @@ internal static class Screens
 
         // Shown and hidden with the restart button, which only the game-over screen has.
         ScreenParts.LabelAt(
-            "GameOverText", restart.Transform, ScreenLayout.GameOverCaption - ScreenLayout.MainButton, new Vec2(1000f, 180f), "GAME OVER", 130f, Palette.Text);
+            "GameOverText", restart.Transform, ScreenLayout.GameOverCaption - ScreenLayout.MainButton, new Vec2(1000f, 160f), "GAME OVER", 116f, Palette.Text);
 
         RectTransform badge = ScreenParts.At("NewBestScore", frame, ScreenLayout.Badge, ScreenLayout.BadgeSize);
         ScreenParts.Fill(badge, Palette.Badge, ImageShape.RoundedRectangle, ScreenLayout.BadgeSize.y * 0.5f);

@@ -90,7 +90,7 @@ public sealed class TipCardTests
             Host = new HeadlessHost(1, new HostOptions { Width = 540, Height = 960 });
             var screen = new GameObject("Screen");
             Canvas canvas = screen.AddComponent<Canvas>();
-            Under = AddButton(canvas, "under", new Vec2(0.5f, 0.64f));
+            Under = AddButton(canvas, "under", new Vec2(0.5f, TipCard.Row));
             Beside = AddButton(canvas, "beside", new Vec2(0.5f, 0.25f));
             Host.Frame();
             if (showAfterPress)
