@@ -5,7 +5,8 @@ namespace Korrin.Benchmarks;
 
 /// <summary>
 /// One whole headless frame of the real game scene (input, physics, updates, routines, drawing walk),
-/// waiting for play and in play with the ball bouncing and no cut under way. Allocation must stay at 0 B.
+/// on the start screen waiting for play and on the game screen with the ball bouncing and no cut under way,
+/// and one layout pass of the start screen's whole widget tree. Allocation must stay at 0 B.
 /// </summary>
 [MemoryDiagnoser]
 public class GameFrameBenchmark
@@ -16,6 +17,9 @@ public class GameFrameBenchmark
     [GlobalSetup(Target = nameof(PrepareFrame))]
     public void SetupPrepare() => Warm(HeadlessGame.InPrepare(), GameState.Prepare);
 
+    [GlobalSetup(Target = nameof(StartScreenLayout))]
+    public void SetupLayout() => Warm(HeadlessGame.InPrepare(), GameState.Prepare);
+
     [GlobalSetup(Target = nameof(PlayingFrame))]
     public void SetupPlaying() => Warm(HeadlessGame.InPlay(), GameState.Playing);
 
@@ -24,6 +28,14 @@ public class GameFrameBenchmark
     {
         _game.Frame();
         return _game.Host.World.Timing.FrameCount;
+    }
+
+    /// <summary>Places every shown widget of the screens and rebuilds their draw list and pointer targets.</summary>
+    [Benchmark]
+    public int StartScreenLayout()
+    {
+        _game.Host.World.UI.Layout();
+        return _game.Host.World.UI.DrawList.Count;
     }
 
     [Benchmark]

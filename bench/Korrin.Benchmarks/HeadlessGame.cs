@@ -26,10 +26,30 @@ public sealed class HeadlessGame
     {
         var game = new HeadlessGame(seed, autoplay: false, afterReset: null);
         game.Frame();
-        UIManager.Instance!.StartGame();
+        game.Screens.StartGame();
         game.Frames(2);
         return game;
     }
+
+    /// <summary>The settings panel open over the start screen, the switches following the stored preferences every frame.</summary>
+    public static HeadlessGame InSettings(int seed = 1)
+    {
+        HeadlessGame game = InPrepare(seed);
+        game.Screens.ShowSettingsUI();
+        game.Frames(2);
+        return game;
+    }
+
+    /// <summary>The game-over screen after a game ended by the screens' end operation, the daily reward offered on it.</summary>
+    public static HeadlessGame InGameOver(int seed = 1)
+    {
+        HeadlessGame game = InPlay(seed);
+        game.Screens.EndGame();
+        game.Host.RunSeconds(1.5);
+        return game;
+    }
+
+    internal UIManager Screens => Korrin.Screens.Find(Host.World)!;
 
     /// <summary>
     /// The game playing itself through the pointer, restarting after each death. <paramref name="afterReset"/>

@@ -4,10 +4,11 @@ using System.Globalization;
 namespace Korrin.Benchmarks;
 
 /// <summary>
-/// Counts the bytes that steady headless frames allocate: waiting for play, in play with the ball bouncing,
-/// in play while the marker is dragged about, and waiting for play under a screen of widgets with the pointer
-/// moving over its buttons. A second pass splits the bytes by frame phase, so a
-/// regression points at its phase. Exits non-zero when a steady frame allocates at all.
+/// Counts the bytes that steady headless frames allocate on each screen: the start screen (with the pointer still,
+/// and moving over its buttons), the game screen with the ball bouncing and while the marker is dragged about,
+/// the settings panel, the game-over screen, and a synthetic screen of widgets over the start screen. A second
+/// pass splits the bytes by frame phase, so a regression points at its phase. Exits non-zero when a steady frame
+/// allocates at all, or when the game left the state or the screen it was measured on.
 /// </summary>
 public static class SteadyFramesCommand
 {
@@ -17,19 +18,23 @@ public static class SteadyFramesCommand
     {
         int frames = Options.Int(args, "--frames", 1000);
         bool failed = false;
-        failed |= !Measure("Prepare", HeadlessGame.InPrepare(), frames, null);
-        failed |= !Measure("Playing", HeadlessGame.InPlay(), frames, null);
+        failed |= !Measure("Start screen", HeadlessGame.InPrepare(), frames, null);
+        HeadlessGame hovered = HeadlessGame.InPrepare();
+        failed |= !Measure("Start screen, the pointer going between play and settings", hovered, frames, ButtonHover.Over(hovered).Step);
+        failed |= !Measure("Game screen", HeadlessGame.InPlay(), frames, null);
         HeadlessGame dragging = HeadlessGame.InPlay();
         MarkerDrag drag = MarkerDrag.Begin(dragging);
-        failed |= !Measure("Playing, dragging the marker", dragging, frames, drag.Step);
+        failed |= !Measure("Game screen, dragging the marker", dragging, frames, drag.Step);
         if (!DragDirObject.Instance!.isDragging)
         {
             Console.WriteLine("  the marker was not being dragged");
             failed = true;
         }
 
+        failed |= !Measure("Settings panel", HeadlessGame.InSettings(), frames, null);
+        failed |= !Measure("Game-over screen", HeadlessGame.InGameOver(), frames, null);
         HeadlessGame screen = HeadlessGame.InPrepare();
-        failed |= !Measure("Prepare, the pointer over a screen of widgets", screen, frames, WidgetHover.Over(screen).Step);
+        failed |= !Measure("Start screen under a synthetic screen of widgets, the pointer over its buttons", screen, frames, WidgetHover.Over(screen).Step);
 
         Console.WriteLine(failed ? "result=FAILED" : "result=ok");
         return failed ? 1 : 0;
@@ -64,6 +69,7 @@ public static class SteadyFramesCommand
 
         Run(WarmFrames);
         GameState before = GameManager.Instance!.GameState;
+        string screenBefore = HeadlessRun.ScreenName(game.Screens);
         long start = GC.GetAllocatedBytesForCurrentThread();
         Run(frames);
         long total = GC.GetAllocatedBytesForCurrentThread() - start;
@@ -74,10 +80,11 @@ public static class SteadyFramesCommand
         OnPhase(FramePhase.Input);
         game.Host.World.PhaseObserver = null;
         GameState after = GameManager.Instance!.GameState;
+        string screenAfter = HeadlessRun.ScreenName(game.Screens);
 
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"{name}: {frames} frames, {total} bytes, {total / (double)frames:F2} bytes/frame, state {before} -> {after}"));
+            $"{name}: {frames} frames, {total} bytes, {total / (double)frames:F2} bytes/frame, state {before} -> {after}, screen {screenBefore} -> {screenAfter}"));
         for (int i = 0; i < phases.Length; i++)
         {
             if (phases[i] != 0)
@@ -86,7 +93,22 @@ public static class SteadyFramesCommand
             }
         }
 
-        return total == 0 && before == after;
+        return total == 0 && before == after && screenBefore == screenAfter;
+    }
+
+    /// <summary>The pointer going from the start screen's play button to its settings button and back, one move a frame.</summary>
+    private sealed class ButtonHover(InputState input, Vec2 play, Vec2 settings)
+    {
+        public static ButtonHover Over(HeadlessGame game) =>
+            new(game.Host.World.Input, Centre(game.Screens.playBtn!), Centre(game.Screens.menuButtons!.Transform.GetChild(0).GameObject));
+
+        public void Step(int frame) => input.MovePointer((frame & 1) == 0 ? play : settings);
+
+        private static Vec2 Centre(GameObject widget)
+        {
+            RectF r = widget.GetComponent<Korrin.Engine.UI.RectTransform>()!.ScreenRect;
+            return new Vec2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f));
+        }
     }
 
     /// <summary>A start screen of widgets over the game, and the pointer going from one of its buttons to another each frame.</summary>

@@ -38,11 +38,11 @@ public static class SteadyWindowCommand
         Console.WriteLine(audio.IsReal ? "sound: the sound device" : "sound: the silent output");
         KorrinGame.Boot(world, new GameOptions { Seed = 1 });
 
-        bool ok = Measure("Prepare", host, world, frames);
-        UIManager.Instance!.StartGame();
-        ok &= Measure("Playing", host, world, frames);
+        bool ok = Measure("Start screen", host, world, frames);
+        Screens.Find(world)!.StartGame();
+        ok &= Measure("Game screen", host, world, frames);
         WidgetScreen.Build(world);
-        ok &= Measure("Playing, under a screen of widgets", host, world, frames);
+        ok &= Measure("Game screen, under a synthetic screen of widgets", host, world, frames);
         Console.WriteLine(ok ? "result=ok" : "result=FAILED");
         return ok ? 0 : 1;
     }

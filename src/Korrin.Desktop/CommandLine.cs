@@ -360,7 +360,9 @@ public static class CommandLine
 
     private const string Keys =
         "\nKeys:\n" +
-        "  click the field, Space or Enter  start a game, and the next one after a game over\n" +
+        "  Space or Enter                   press the main button: play, play again, collect\n" +
+        "  Tab, Shift+Tab                   move the focus ring across the buttons; Enter presses it\n" +
+        "  Escape                           close a panel; on the start screen, quit\n" +
         "  drag the marker onto the field   cut; a tap on the marker turns its direction\n" +
         "  M                                music on or off (remembered)\n" +
         "  S                                sound effects on or off (remembered)\n" +

@@ -38,6 +38,7 @@ public static class RaylibInput
 
         // The press queue, not the key state: a tap shorter than a frame (pressed and released between
         // two polls) leaves the state unchanged but is still queued.
+        input.ShiftHeld = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (int pressed = Raylib_cs.Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib_cs.Raylib.GetKeyPressed())
         {
             if (ToKey((KeyboardKey)pressed) is { } key)

@@ -21,6 +21,7 @@ internal static class GameStatics
         DailyRewardController.ResetStatics();
         SoundManager.ResetStatics();
         UIManager.ResetStatics();
+        ScreenshotSharer.ResetStatics();
         StoredSettings.ResetStatics();
         AppInfo.ResetStatics();
         AdDisplayer.ResetStatics();

@@ -26,12 +26,12 @@ public sealed class HostLoop(IHostWindow window, HostOptions options)
     /// <summary>Ends <see cref="Run"/> before its next pass, as closing the window does. Safe from any thread, such as a signal handler's.</summary>
     public void RequestStop() => _stopRequested = true;
 
-    /// <summary>Runs <paramref name="world"/> until the window closes, the frame limit is reached or a stop is requested.</summary>
+    /// <summary>Runs <paramref name="world"/> until the window closes, the frame limit is reached, a stop is requested or the game asks to quit.</summary>
     public void Run(GameWorld world)
     {
         FramesRun = 0;
         ScreenshotSaved = options.ScreenshotPath is null;
-        while (!_stopRequested && !window.CloseRequested && (options.FrameLimit <= 0 || FramesRun < options.FrameLimit))
+        while (!_stopRequested && !window.CloseRequested && !world.QuitRequested && (options.FrameLimit <= 0 || FramesRun < options.FrameLimit))
         {
             Pass(world);
         }

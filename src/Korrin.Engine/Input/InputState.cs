@@ -72,6 +72,9 @@ public sealed class InputState
     /// <summary>True in a frame in which any key of the keyboard went down, named or not.</summary>
     public bool AnyKeyDown { get; private set; }
 
+    /// <summary>True while either Shift is held, as the host last read it; Shift+Tab moves the focus back.</summary>
+    public bool ShiftHeld { get; set; }
+
     /// <summary>Takes this frame's view of the pointer: the oldest queued edge, or else the latest position.</summary>
     internal void BeginFrame()
     {

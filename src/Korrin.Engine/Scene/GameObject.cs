@@ -49,6 +49,7 @@ public sealed class GameObject
 
     public void SetActive(bool value)
     {
+        World.ActivationObserver?.Invoke(this, value);
         if (_activeSelf == value || IsDestroyed)
         {
             return;

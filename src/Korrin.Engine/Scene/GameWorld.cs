@@ -59,6 +59,15 @@ public sealed partial class GameWorld
     /// <summary>Optional observer of the frame's phases, used by tests of the frame order.</summary>
     public Action<FramePhase>? PhaseObserver { get; set; }
 
+    /// <summary>Optional observer of every <see cref="GameObject.SetActive"/> call, a change or not, in call order; for tests of what a screen switches.</summary>
+    public Action<GameObject, bool>? ActivationObserver { get; set; }
+
+    /// <summary>True once the game asked to end the run; the host stops before the next frame, as when the window is closed.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     public void MakeCurrent() => _current = this;
 
     public static void ClearCurrent() => _current = null;

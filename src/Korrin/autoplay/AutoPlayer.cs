@@ -4,7 +4,8 @@ namespace Korrin;
 
 /// <summary>
 /// Plays the game through the real input path: it moves, presses and releases the pointer over the marker
-/// and the field, sometimes tapping the marker first, and restarts after each death. Seeded, so a run replays.
+/// and the field, sometimes tapping the marker first, and after each death presses the play-again button
+/// where it shows, as it pressed play. Seeded, so a run replays.
 /// </summary>
 internal sealed class AutoPlayer : Component
 {
@@ -13,13 +14,13 @@ internal sealed class AutoPlayer : Component
     private const int PredictSteps = 80;
 
     public int seed = 1;
+    public UIManager? screens;
 
     // Its own source, seeded from the run's seed, so that its choices do not shift the game's draws.
     private GameRandom _random = new(1);
     private readonly Queue<PointerStep> _steps = new();
     private int _idleFrames;
-    private float _gameOverAt = -1f;
-    private bool _restartAsked;
+    private float _restartClickedAt = float.NegativeInfinity;
 
     protected override void Awake() => _random = new GameRandom(seed + (GameManager.GameCount * 7919));
 
@@ -49,21 +50,17 @@ internal sealed class AutoPlayer : Component
         switch (flow.GameState)
         {
             case GameState.Prepare:
-                if (++_idleFrames > 10)
+                if (++_idleFrames > 10 && Click(screens!.playBtn))
                 {
-                    UIManager.Instance!.StartGame();
+                    _idleFrames = 0;
                 }
 
                 break;
             case GameState.GameOver:
-                if (_gameOverAt < 0f)
+                // The scene reloads 0.2 s after a click, with a new player; a click that changed nothing is tried again.
+                if (Time.time - _restartClickedAt > 1f && Click(screens!.restartBtn))
                 {
-                    _gameOverAt = Time.time;
-                }
-                else if (!_restartAsked && Time.time - _gameOverAt > 1.2f)
-                {
-                    _restartAsked = true;
-                    UIManager.Instance!.RestartGame();
+                    _restartClickedAt = Time.time;
                 }
 
                 break;
@@ -79,6 +76,22 @@ internal sealed class AutoPlayer : Component
 
                 break;
         }
+    }
+
+    /// <summary>Queues a press and a release at the centre of a button that can be clicked now; false when it cannot.</summary>
+    private bool Click(GameObject? button)
+    {
+        RectTransform? rect = button?.GetComponent<RectTransform>();
+        if (rect is null || !rect.IsShown || button!.GetComponent<Button>() is not { IsInteractable: true })
+        {
+            return false;
+        }
+
+        RectF r = rect.ScreenRect;
+        var centre = new Vec2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f));
+        _steps.Enqueue(new PointerStep(centre, true));
+        _steps.Enqueue(new PointerStep(centre, false));
+        return true;
     }
 
     private static bool CanAim()

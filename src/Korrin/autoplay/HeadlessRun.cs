@@ -68,9 +68,42 @@ public static class HeadlessRun
                 stats.Zooms,
                 ScoreManager.Instance?.Score ?? 0,
                 ScoreManager.Instance?.HighScore ?? 0,
+                CoinManager.Instance?.Coins ?? 0,
+                ScreenName(Screens.Find(host.World)),
                 stats.GeometricCuts,
                 stats.FirstFailure);
         }
+    }
+
+    /// <summary>The screen in view: a panel over a screen names the panel.</summary>
+    internal static string ScreenName(UIManager? screens)
+    {
+        if (screens is null)
+        {
+            return "none";
+        }
+
+        if (screens.rewardUI!.ActiveInHierarchy)
+        {
+            return "reward";
+        }
+
+        if (screens.settingsUI!.ActiveInHierarchy)
+        {
+            return "settings";
+        }
+
+        if (screens.playBtn!.ActiveInHierarchy)
+        {
+            return "start";
+        }
+
+        if (screens.restartBtn!.ActiveInHierarchy)
+        {
+            return "game-over";
+        }
+
+        return screens.score!.GameObject.ActiveInHierarchy ? "game" : "none";
     }
 }
 
@@ -87,11 +120,13 @@ public sealed record RunResult(
     int Zooms,
     int Score,
     int Best,
+    int Coins,
+    string Screen,
     int GeometricCuts,
     string? FirstFailure)
 {
     /// <summary>Space-separated key=value pairs, the last line a headless run prints.</summary>
     public string Summary() => string.Create(
         CultureInfo.InvariantCulture,
-        $"frames={Frames} state={State} fps={Fps:F0} alloc_per_frame={AllocPerFrame:F0} games={Games} shots={Shots} cuts={Cuts} deaths={Deaths} invariant_failures={InvariantFailures} zooms={Zooms} score={Score} best={Best}");
+        $"frames={Frames} state={State} fps={Fps:F0} alloc_per_frame={AllocPerFrame:F0} games={Games} shots={Shots} cuts={Cuts} deaths={Deaths} invariant_failures={InvariantFailures} zooms={Zooms} score={Score} best={Best} coins={Coins} screen={Screen}");
 }

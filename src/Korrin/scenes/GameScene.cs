@@ -45,13 +45,12 @@ internal static class GameScene
         manager.boundary = outlineObject;
         manager.gameField = fieldObject;
 
-        var ui = new GameObject("UI");
-        ui.AddComponent<UIManager>();
-        ui.AddComponent<Hud>();
-        ui.AddComponent<PlayShortcut>();
+        UIManager screens = Screens.Build(home);
         if (options.Autoplay)
         {
-            ui.AddComponent<AutoPlayer>().seed = options.Seed;
+            AutoPlayer player = screens.GameObject.AddComponent<AutoPlayer>();
+            player.seed = options.Seed;
+            player.screens = screens;
         }
     }
 

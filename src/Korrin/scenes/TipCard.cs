@@ -12,6 +12,9 @@ internal sealed class TipCard : Component
     /// <summary>On top of every screen.</summary>
     public const int CanvasOrder = 1000;
 
+    /// <summary>The card's centre as a fraction of the screen's height from the bottom: on the game-over screen, between the new-best badge and GAME OVER.</summary>
+    public const float Row = 0.732f;
+
     public static readonly string[] Tips =
     [
         "Drag the marker onto the field\nand let go to cut it.",
@@ -42,8 +45,8 @@ internal sealed class TipCard : Component
         tipCard._closed = closed;
 
         RectTransform panel = RectTransform.Create("TipCardPanel", root.Transform);
-        panel.anchorMin = new Vec2(0.08f, 0.64f);
-        panel.anchorMax = new Vec2(0.92f, 0.64f);
+        panel.anchorMin = new Vec2(0.08f, Row);
+        panel.anchorMax = new Vec2(0.92f, Row);
         panel.pivot = new Vec2(0.5f, 0.5f);
         panel.sizeDelta = new Vec2(0f, 330f);
         Image back = panel.GameObject.AddComponent<Image>();

@@ -1,24 +1,136 @@
 namespace Korrin;
 
 /// <summary>
-/// The screens' operations the game flow needs now: start, end, restart, and the test-field switch.
-/// The full start, game and game-over screens build on this.
+/// Switches the start, game and game-over screens and the settings panel as the game's state changes, keeps
+/// the score, best-score and coin texts current every frame, and carries the operations the scene's buttons
+/// call. An ordinary scene component: a restart brings a fresh one with the reloaded scene.
 /// </summary>
+/// <remarks>
+/// It starts before the game flow, so that after a restart, when the flow enters play from its own first-frame
+/// step, the game screen replaces the start screen and not the reverse.
+/// </remarks>
 [ExecutionOrder(StartupOrder.Screens)]
 internal sealed class UIManager : Component
 {
+    public GameObject? mainCanvas;
+    public GameObject? settingCanvas;
+    public GameObject? spawnDirItem;
+    public GameObject? header;
+    public GameObject? title;
+    public Text? score;
+    public Text? bestScore;
+    public Text? coinText;
+    public GameObject? newBestScore;
+    public GameObject? playBtn;
+    public GameObject? restartBtn;
+    public GameObject? menuButtons;
+    public GameObject? dailyRewardBtn;
+    public GameObject? rewardUI;
+    public GameObject? settingsUI;
+    public GameObject? soundOnBtn;
+    public GameObject? soundOffBtn;
+    public GameObject? musicOnBtn;
+    public GameObject? musicOffBtn;
+    public GameObject? panelBG;
+    public GameObject? watchRewardedAdBtn;
+    public GameObject? leaderboardBtn;
+    public GameObject? shareUI;
+    public ShareUIController? shareUIController;
+    public Animator? scoreAnimator;
+
+    /// <summary>The test-field switch; only a control bound to <see cref="ChangePolygonHandler"/> raises it.</summary>
     public static event Action? ChangePolygon;
 
-    public static UIManager? Instance { get; private set; }
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
+    protected override void OnEnable()
     {
-        if (Instance == this)
+        GameManager.GameStateChanged += GameManager_GameStateChanged;
+        ScoreManager.ScoreUpdated += OnScoreUpdated;
+    }
+
+    protected override void OnDisable()
+    {
+        GameManager.GameStateChanged -= GameManager_GameStateChanged;
+        ScoreManager.ScoreUpdated -= OnScoreUpdated;
+    }
+
+    protected override void Start()
+    {
+        scoreAnimator = score!.GetComponent<Animator>();
+        Reset();
+        ShowStartUI();
+    }
+
+    protected override void Update()
+    {
+        // Every frame and not on events: a value that changes without one (a reset of the score) shows too.
+        ScoreManager scores = ScoreManager.Instance!;
+        score!.SetNumber(scores.Score);
+        bestScore!.SetNumber(scores.HighScore);
+        coinText!.SetNumber(CoinManager.Instance!.Coins);
+        if (settingsUI!.ActiveSelf)
         {
-            Instance = null;
+            UpdateMuteButtons();
+            UpdateMusicButtons();
         }
+    }
+
+    public void Reset()
+    {
+        mainCanvas!.SetActive(true);
+        settingCanvas!.SetActive(false);
+        header!.SetActive(false);
+        title!.SetActive(false);
+        score!.GameObject.SetActive(false);
+        newBestScore!.SetActive(false);
+        playBtn!.SetActive(false);
+        menuButtons!.SetActive(false);
+        dailyRewardBtn!.SetActive(false);
+        leaderboardBtn!.SetActive(true);
+        settingsUI!.SetActive(false);
+        shareUI!.SetActive(false);
+        panelBG!.SetActive(false);
+        watchRewardedAdBtn!.SetActive(false);
+    }
+
+    public void ShowStartUI()
+    {
+        mainCanvas!.SetActive(true);
+        settingCanvas!.SetActive(false);
+        settingsUI!.SetActive(false);
+        header!.SetActive(true);
+        title!.SetActive(true);
+        playBtn!.SetActive(true);
+        restartBtn!.SetActive(false);
+        menuButtons!.SetActive(true);
+        panelBG!.SetActive(true);
+    }
+
+    public void ShowGameUI()
+    {
+        header!.SetActive(true);
+        title!.SetActive(false);
+        score!.GameObject.SetActive(true);
+        playBtn!.SetActive(false);
+        menuButtons!.SetActive(false);
+        dailyRewardBtn!.SetActive(false);
+        watchRewardedAdBtn!.SetActive(false);
+        panelBG!.SetActive(false);
+    }
+
+    public void ShowGameOverUI()
+    {
+        PlayerController.Instance!.GameObject.SetActive(false);
+        spawnDirItem!.SetActive(false);
+        header!.SetActive(true);
+        title!.SetActive(false);
+        score!.GameObject.SetActive(true);
+        newBestScore!.SetActive(ScoreManager.Instance!.HasNewHighScore);
+        playBtn!.SetActive(false);
+        restartBtn!.SetActive(true);
+        menuButtons!.SetActive(true);
+        settingsUI!.SetActive(false);
+        panelBG!.SetActive(true);
+        ShowShareUI();
     }
 
     public void StartGame() => GameManager.Instance!.StartGame();
@@ -27,11 +139,128 @@ internal sealed class UIManager : Component
 
     public void RestartGame() => GameManager.Instance!.RestartGame(0.2f);
 
+    public void ShowSettingsUI()
+    {
+        mainCanvas!.SetActive(false);
+        settingCanvas!.SetActive(true);
+        settingsUI!.SetActive(true);
+    }
+
+    public void HideSettingsUI()
+    {
+        mainCanvas!.SetActive(true);
+        settingCanvas!.SetActive(false);
+        settingsUI!.SetActive(false);
+    }
+
+    public void ToggleSound() => SoundManager.Instance!.ToggleSound();
+
+    public void ToggleMusic() => SoundManager.Instance!.ToggleMusic();
+
+    public void GrabDailyReward()
+    {
+        DailyRewardController daily = DailyRewardController.Instance!;
+        if (!daily.CanRewardNow())
+        {
+            return;
+        }
+
+        // The same draw as the service's own: from the smallest to the largest reward, both included.
+        int drawn = daily.GetRandomReward();
+
+        // Integer division truncates toward zero: the reward is the draw rounded down to a multiple of 5.
+        ShowRewardUI(5 * (drawn / 5));
+        daily.ResetNextRewardTime();
+    }
+
+    public void ShowRewardUI(int reward)
+    {
+        rewardUI!.SetActive(true);
+        rewardUI.GetComponent<RewardUIController>()!.Reward(reward);
+    }
+
+    public void HideRewardUI() => rewardUI!.GetComponent<RewardUIController>()!.Close();
+
+    public void ShowShareUI()
+    {
+        ScreenshotSharer sharer = ScreenshotSharer.Instance!;
+        if (sharer.disableSharing)
+        {
+            return;
+        }
+
+        shareUIController!.ImgTex = sharer.CapturedScreenshot;
+        shareUI!.SetActive(true);
+    }
+
+    public void HideShareUI() => shareUI!.SetActive(false);
+
+    public void RateApp() => Utilities.RateApp();
+
+    public void OpenTwitterPage() => Utilities.OpenTwitterPage();
+
+    public void OpenFacebookPage() => Utilities.OpenFacebookPage();
+
+    public void ButtonClickSound() => Utilities.ButtonClickSound();
+
     public void ChangePolygonHandler() => ChangePolygon?.Invoke();
 
-    internal static void ResetStatics()
+    public void ShowLeaderboardUI()
     {
-        Instance = null;
-        ChangePolygon = null;
     }
+
+    public void ShowAchievementsUI()
+    {
+    }
+
+    public void WatchRewardedAd()
+    {
+    }
+
+    /// <summary>Shows the daily-reward button unless the daily reward is switched off; the scene's offer calls it while a reward is due.</summary>
+    internal void ShowDailyRewardBtn()
+    {
+        if (!DailyRewardController.Instance!.disable)
+        {
+            dailyRewardBtn!.SetActive(true);
+        }
+    }
+
+    private void GameManager_GameStateChanged(GameState newState, GameState oldState)
+    {
+        if (newState == GameState.GameOver)
+        {
+            Invoke(nameof(ShowGameOverUI), 1.0f);
+        }
+        else if (newState == GameState.Playing)
+        {
+            ShowGameUI();
+        }
+    }
+
+    private void OnScoreUpdated(int newScore) => scoreAnimator!.Play("NewScore");
+
+    private void UpdateMuteButtons()
+    {
+        bool off = SoundManager.Instance!.IsSoundOff();
+        soundOnBtn!.SetActive(!off);
+        soundOffBtn!.SetActive(off);
+    }
+
+    private void UpdateMusicButtons()
+    {
+        bool off = SoundManager.Instance!.IsMusicOff();
+        musicOffBtn!.SetActive(off);
+        musicOnBtn!.SetActive(!off);
+    }
+
+    private void ShowWatchForCoinsBtn()
+    {
+    }
+
+    private void OnCompleteRewardedAdToEarnCoins()
+    {
+    }
+
+    internal static void ResetStatics() => ChangePolygon = null;
 }

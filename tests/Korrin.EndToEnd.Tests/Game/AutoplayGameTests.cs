@@ -8,8 +8,17 @@ public sealed class AutoplayGameTests(DisplayFixture display, AutoplayRecording 
 {
     private const float Margin = 0.15f;
 
-    /// <summary>The rows of the "BEST n" line under the score.</summary>
-    private static readonly (int Top, int Bottom) BestRows = (98, 124);
+    /// <summary>The best score's digits at the top left, the same on every screen: left, top, right, bottom in window pixels.</summary>
+    private static (int Left, int Top, int Right, int Bottom) BestArea
+    {
+        get
+        {
+            Vec2 half = ScreenLayout.BestScoreSize * 0.5f;
+            (int left, int top) = GameView.Default.Widget(ScreenLayout.BestScore + new Vec2(-half.x, half.y));
+            (int right, int bottom) = GameView.Default.Widget(ScreenLayout.BestScore + new Vec2(half.x, -half.y));
+            return (left, top, right, bottom);
+        }
+    }
 
     [Fact]
     public async Task The_best_score_survives_closing_the_window_and_the_next_run_shows_it()
@@ -25,10 +34,10 @@ public sealed class AutoplayGameTests(DisplayFixture display, AutoplayRecording 
         Assert.True(next.ExitCode == 0, "Exit code " + next.ExitCode + ". " + next.Describe());
         Assert.Equal(game.StoredBest, AutoplayRecording.ReadBest(game.SettingsDirectory));
 
-        // The new run's best line is the one the recorded game ended with, not the "BEST 0" it began with.
+        // The new run's best score is the one the recorded game ended with, not the 0 it began with.
         PngImage start = PngImage.Load(shot);
-        int unlikeEnd = DifferingPixels(start, game.Pictures[^1], BestRows);
-        int unlikeBeginning = DifferingPixels(start, game.Pictures[0], BestRows);
+        int unlikeEnd = DifferingPixels(start, game.Pictures[^1], BestArea);
+        int unlikeBeginning = DifferingPixels(start, game.Pictures[0], BestArea);
         Assert.True(unlikeEnd == 0, unlikeEnd + " pixels of the best line differ from the recorded game's last picture. " + game.Description);
         Assert.True(unlikeBeginning > 20, "The best line looks as it did before any score (" + unlikeBeginning + " pixels differ).");
     }
@@ -86,16 +95,16 @@ public sealed class AutoplayGameTests(DisplayFixture display, AutoplayRecording 
     }
 
     /// <summary>
-    /// Pixels of the rows that differ clearly between two pictures; the edges of the letters may differ by a few
+    /// Pixels of the area that differ clearly between two pictures; the edges of the letters may differ by a few
     /// levels between a frame saved by the program and one read from the display.
     /// </summary>
-    private static int DifferingPixels(PngImage a, PngImage b, (int Top, int Bottom) rows)
+    private static int DifferingPixels(PngImage a, PngImage b, (int Left, int Top, int Right, int Bottom) area)
     {
         const int clearly = 24;
         int differing = 0;
-        for (int y = rows.Top; y <= rows.Bottom; y++)
+        for (int y = area.Top; y <= area.Bottom; y++)
         {
-            for (int x = 0; x < a.Width; x++)
+            for (int x = area.Left; x <= area.Right; x++)
             {
                 var (p, q) = (a[x, y], b[x, y]);
                 if (Math.Abs(p.R - q.R) > clearly || Math.Abs(p.G - q.G) > clearly || Math.Abs(p.B - q.B) > clearly)

@@ -42,7 +42,7 @@ public sealed class AutoplayRecording(DisplayFixture display) : IAsyncLifetime
             display.Display, _home.Path, "--autoplay", "--seed", Seed.ToString(), "--settings-dir", SettingsDirectory, "--trace", TracePath);
 
         // The recording starts with the first drawn frame, before the self-player starts the game.
-        GameWindow window = await GameWindow.OpenAsync(display.Display, run);
+        GameWindow window = await GameWindow.OpenAsync(display.Display, run, ready: p => Expect.Near(p[0, 0], Palette.Screen));
         var clock = Stopwatch.StartNew();
         TimeSpan? scoredAt = null;
         while (!run.HasExited && clock.Elapsed < ScoreTimeout && (scoredAt is null || clock.Elapsed - scoredAt < AfterScore))

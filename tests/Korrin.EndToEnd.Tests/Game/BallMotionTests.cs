@@ -45,7 +45,7 @@ public sealed class BallMotionTests(DisplayFixture display)
             host.Options.FrameLimit = 1;
             host.Options.ScreenshotPath = null;
             host.Run(world);
-            UIManager.Instance!.StartGame();
+            Screens.Find(world)!.StartGame();
 
             // The trail is drawn in the ball's colour; without it the ball's pixels are the ball alone.
             PlayerController.Instance!.GetComponent<ParticleEmitter>()!.Enabled = false;

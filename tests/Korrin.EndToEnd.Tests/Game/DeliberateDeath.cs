@@ -12,9 +12,6 @@ public static class DeliberateDeath
     /// <summary>When written, this seed's first pair was North_South; a tap turns a straight pair into the other one.</summary>
     public const int Seed = 14;
 
-    /// <summary>Units per second: the move speed times the physics step times ten.</summary>
-    private const float BallSpeed = SceneLayout.MoveSpeed * 0.02f * 10f;
-
     /// <summary>From the last look at the ball to the drop: the drag's four pauses, with some slack.</summary>
     private const float DropDelay = 0.3f;
 
@@ -34,7 +31,7 @@ public static class DeliberateDeath
         while (drop is null)
         {
             Assert.True(watch.Elapsed < GameWindow.Timeout, "The ball's path never ran clear of the walls long enough to aim at it.");
-            (Vec2 at, Vec2 velocity) = await WatchBall(view, window);
+            (Vec2 at, Vec2 velocity) = await BallWatch.Watch(window);
 
             // A line across the path: upright when the ball moves more sideways than up or down.
             CoordinateDirection needed = Math.Abs(velocity.x) >= Math.Abs(velocity.y) ? CoordinateDirection.North_South : CoordinateDirection.East_West;
@@ -62,48 +59,5 @@ public static class DeliberateDeath
             p => view.Sample(p, q => GameView.DeepInside(SceneLayout.StartField, q, 0.15f), Palette.Field, 8).Matching == 0,
             "the game to end and the field to be hidden (the ball may have slipped past the line)");
         return (drop.Value, over);
-    }
-
-    /// <summary>The ball's place and velocity from two looks a moment apart; looks across a bounce are taken again.</summary>
-    private static async Task<(Vec2 At, Vec2 Velocity)> WatchBall(GameView view, GameWindow window)
-    {
-        while (true)
-        {
-            (Vec2 first, double firstAt) = await LookAtBall(view, window);
-            await Task.Delay(150, TestContext.Current.CancellationToken);
-            (Vec2 second, double secondAt) = await LookAtBall(view, window);
-            Vec2 velocity = (second - first) / (float)(secondAt - firstAt);
-            if (Math.Abs(velocity.magnitude - BallSpeed) < 0.25f * BallSpeed)
-            {
-                return (second, velocity);
-            }
-        }
-    }
-
-    /// <summary>The middle of the ball's colour inside the field (the marker's hint shares it, but sits at home).</summary>
-    private static async Task<(Vec2 At, double Seconds)> LookAtBall(GameView view, GameWindow window)
-    {
-        PngImage picture = await window.WaitForAsync(_ => true, "a picture");
-        double seconds = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
-        (int left, int top) = view.Pixel(new Vec2(-4f, 6f));
-        (int right, int bottom) = view.Pixel(new Vec2(4f, -6f));
-        double sx = 0;
-        double sy = 0;
-        int n = 0;
-        for (int y = top; y <= bottom; y++)
-        {
-            for (int x = left; x <= right; x++)
-            {
-                if (Expect.Near(picture[x, y], Palette.Ball))
-                {
-                    sx += x;
-                    sy += y;
-                    n++;
-                }
-            }
-        }
-
-        Assert.True(n > 50, "The ball is not in the picture (" + n + " pixels of its colour).");
-        return (view.World((int)Math.Round(sx / n), (int)Math.Round(sy / n)), seconds);
     }
 }

@@ -3,7 +3,7 @@ using Korrin.EndToEnd.Tests.Support;
 namespace Korrin.EndToEnd.Tests.Game;
 
 /// <summary>
-/// A cut made by hand with X mouse events: a tap on the field starts play, a drag carries the marker from its home
+/// A cut made by hand with X mouse events: a click on play starts the game, a drag carries the marker from its home
 /// onto the field, and the window then shows the smaller field on the cut-away colour where the rest was.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -33,9 +33,9 @@ public sealed class FieldCutTests(DisplayFixture display)
         GameWindow window = await GameWindow.OpenAsync(display.Display, run);
         GameView view = GameView.Default;
 
-        // Timeline: tap on the field -> the marker's home appears (playing) -> taps on the marker turn its pair
+        // Timeline: a click on play -> the marker's home appears (playing) -> taps on the marker turn its pair
         // -> drag and drop -> the lines grow for 1.2 s -> the field is cut and the marker is back home.
-        await window.TapAsync(view.Pointer(new Vec2(2f, 2f)));
+        await window.ClickAsync(ScreenLayout.MainButton);
 
         // A spot on the home pad between the marker's arms and the turning hint around it.
         Vec2 pad = GameView.MarkerHome + new Vec2(0.35f, -0.35f);

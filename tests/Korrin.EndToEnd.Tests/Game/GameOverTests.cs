@@ -1,11 +1,10 @@
-using System.Diagnostics;
 using Korrin.EndToEnd.Tests.Support;
 
 namespace Korrin.EndToEnd.Tests.Game;
 
 /// <summary>
-/// Losing on purpose with X events: a straight line dropped across the ball's path ends the game, and a click
-/// after the game-over picture starts the next game at once.
+/// Losing on purpose with X events: a straight line dropped across the ball's path ends the game, the game-over
+/// screen follows, and a click on its play-again button starts the next game at once.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class GameOverTests(DisplayFixture display)
@@ -13,7 +12,7 @@ public sealed class GameOverTests(DisplayFixture display)
     private const int Seed = DeliberateDeath.Seed;
 
     [Fact]
-    public async Task A_line_dropped_across_the_balls_path_ends_the_game_and_a_click_starts_a_new_one()
+    public async Task A_line_dropped_across_the_balls_path_ends_the_game_and_play_again_starts_a_new_one()
     {
         using var home = new TempFolder();
         string tracePath = home.File("trace.jsonl");
@@ -23,17 +22,22 @@ public sealed class GameOverTests(DisplayFixture display)
         GameView view = GameView.Default;
         Vec2 pad = GameView.MarkerHome + new Vec2(0.35f, -0.35f);
 
-        // Timeline: Space starts play -> the ball is watched until its path runs clear of the walls -> the marker,
+        // Timeline: Space presses play -> the ball is watched until its path runs clear of the walls -> the marker,
         // turned so that its line crosses that path, is dropped just ahead of the ball -> the ball touches the line
-        // -> the field is hidden -> clicks restart the game once the game-over picture has stood its second.
+        // -> the field is hidden -> a second later the game-over screen -> a 0 ms click on play again -> a new game.
         (Vec2 drop, PngImage over) = await DeliberateDeath.DieAsync(window, view, Seed);
         _ = ReviewShots.Save(over, "game-over.png");
 
-        PngImage again = await TapUntil(
-            window,
-            view.Pointer(new Vec2(2f, 2f)),
+        PngImage gameOver = await window.WaitForAsync(
+            p => view.ShowsButton(p, ScreenLayout.MainButton, ScreenLayout.MainButtonSize, ButtonLook.Primary), "the game-over screen with its play-again button");
+        (int badgeX, int badgeY) = view.Widget(ScreenLayout.Badge + new Vec2(-100f, 0f));
+        Assert.False(Expect.Near(gameOver[badgeX, badgeY], Palette.Badge), "A game that scored nothing shows the new-best badge.");
+        _ = ReviewShots.Save(gameOver, "game-over-screen.png");
+
+        await window.ClickAsync(ScreenLayout.MainButton);
+        PngImage again = await window.WaitForAsync(
             p => view.Shows(p, pad, Palette.Home) && view.Sample(p, q => GameView.DeepInside(SceneLayout.StartField, q, 0.15f), Palette.Field, 8).Fraction > 0.97,
-            "a click to start the next game on a whole field");
+            "the click on play again to start the next game on a whole field");
         _ = ReviewShots.Save(again, "game-over-then-again.png");
 
         window.RequestClose();
@@ -44,22 +48,5 @@ public sealed class GameOverTests(DisplayFixture display)
         Assert.True(Vec2.Distance(deadly.Marker, drop) < 0.05f, "The marker dropped at " + deadly.Marker + ", not near " + drop + ".");
         Assert.Equal(SceneLayout.StartField, deadly.Before);
         Assert.Equal(deadly.Before, deadly.After);
-    }
-
-    /// <summary>Taps until a picture meets the condition: the game ignores taps while the game-over picture stands.</summary>
-    private static async Task<PngImage> TapUntil(GameWindow window, (int X, int Y) at, Func<PngImage, bool> condition, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (true)
-        {
-            if (window.TryCapture() is { } p && condition(p))
-            {
-                return p;
-            }
-
-            Assert.True(watch.Elapsed < GameWindow.Timeout, "Timed out waiting for " + what + ".");
-            await window.TapAsync(at);
-            await Task.Delay(300, TestContext.Current.CancellationToken);
-        }
     }
 }

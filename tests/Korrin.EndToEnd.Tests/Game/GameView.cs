@@ -27,6 +27,30 @@ public readonly record struct GameView(int Width, int Height)
     public (int X, int Y) Pointer(Vec2 world) =>
         ((int)MathF.Round((Width * 0.5f) + (world.x * PixelsPerUnit)), (int)MathF.Round((Height * 0.5f) - (world.y * PixelsPerUnit)));
 
+    /// <summary>The window pixel of a point of the screens' layout (reference units from its centre, y up).</summary>
+    public (int X, int Y) Widget(Vec2 layout)
+    {
+        Vec2 p = ScreenLayout.ToWindow(layout, Width, Height);
+        return ((int)MathF.Floor(p.x), (int)MathF.Floor(p.y));
+    }
+
+    /// <summary>A point of a rounded button's fill that its label never covers: inside the left end.</summary>
+    public (int X, int Y) ButtonFill(Vec2 centre, Vec2 size) => Widget(centre + new Vec2((-size.x * 0.5f) + (size.y * 0.35f), 0f));
+
+    /// <summary>True when the button's fill shows its normal look, or its hover look when the pointer rests on it.</summary>
+    internal bool ShowsButton(PngImage picture, Vec2 centre, Vec2 size, ButtonLook look)
+    {
+        (int x, int y) = ButtonFill(centre, size);
+        return Expect.Near(picture[x, y], look.Normal) || Expect.Near(picture[x, y], look.Hover);
+    }
+
+    /// <summary>The start screen: its play button in its place.</summary>
+    public bool ShowsStartScreen(PngImage picture) => ShowsButton(picture, ScreenLayout.MainButton, ScreenLayout.MainButtonSize, ButtonLook.Primary);
+
+    /// <summary>A colour seen through a translucent one laid over it.</summary>
+    public static ColorRGBA Through(ColorRGBA over, ColorRGBA under) =>
+        new((over.r * over.a) + (under.r * (1f - over.a)), (over.g * over.a) + (under.g * (1f - over.a)), (over.b * over.a) + (under.b * (1f - over.a)));
+
     /// <summary>True when the pixel holding <paramref name="world"/> shows <paramref name="colour"/>.</summary>
     public bool Shows(PngImage picture, Vec2 world, ColorRGBA colour)
     {

@@ -7,11 +7,12 @@ public sealed class GameWindow
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(15);
 
-    private GameWindow(string display, string id, Xdotool xdotool)
+    private GameWindow(string display, string id, Xdotool xdotool, GameView view)
     {
         Display = display;
         Id = id;
         Xdotool = xdotool;
+        View = view;
     }
 
     public string Display { get; }
@@ -20,13 +21,20 @@ public sealed class GameWindow
 
     public Xdotool Xdotool { get; }
 
-    /// <summary>The window of <paramref name="program"/> once it is mapped, with its first frame drawn (the start field shows).</summary>
-    public static async Task<GameWindow> OpenAsync(string display, DesktopProcess program)
+    /// <summary>Where the world and the screens land in the window, at the size it was opened.</summary>
+    public GameView View { get; }
+
+    /// <summary>
+    /// The window of <paramref name="program"/> once it is mapped and shows the start screen, or whatever
+    /// <paramref name="ready"/> waits for (a self-playing game may be past the start screen by its first look).
+    /// </summary>
+    public static async Task<GameWindow> OpenAsync(string display, DesktopProcess program, GameView? view = null, Func<PngImage, bool>? ready = null)
     {
         var xdotool = new Xdotool(display);
         string id = await xdotool.FindWindowAsync(program.ProcessId, TimeSpan.FromSeconds(30));
-        var window = new GameWindow(display, id, xdotool);
-        _ = await window.WaitForAsync(p => GameView.Default.Shows(p, new Vec2(2f, 2f), Palette.Field), "the game's first frame");
+        GameView seen = view ?? GameView.Default;
+        var window = new GameWindow(display, id, xdotool, seen);
+        _ = await window.WaitForAsync(ready ?? seen.ShowsStartScreen, "the game's first frame");
         return window;
     }
 
@@ -42,6 +50,16 @@ public sealed class GameWindow
 
     /// <summary>A tap with no hold: the press and the release go back to back, as from a touchpad.</summary>
     public Task TapAsync((int X, int Y) at) => Xdotool.ClickAsync(Id, at.X, at.Y);
+
+    /// <summary>A 0 ms click on a button of the screens, at its centre.</summary>
+    public Task ClickAsync(Vec2 layout) => TapAsync(View.Widget(layout));
+
+    /// <summary>Clicks play on the start screen and waits for the field to show through where the start screen was.</summary>
+    public async Task<PngImage> PlayAsync()
+    {
+        await ClickAsync(ScreenLayout.MainButton);
+        return await WaitForAsync(p => View.Shows(p, new Vec2(2f, 2f), Palette.Field) && View.Shows(p, GameView.MarkerHome + new Vec2(0.35f, -0.35f), Palette.Home), "a click on play to start the game");
+    }
 
     public void RequestClose() => XWindow.RequestClose(Display, Id);
 }

@@ -31,10 +31,9 @@ public sealed class QuickInputTests(DisplayFixture display)
         GameWindow window = await GameWindow.OpenAsync(display.Display, run);
         GameView view = GameView.Default;
 
-        (int fieldX, int fieldY) = view.Pointer(new Vec2(2f, 2f));
-        await window.Xdotool.ClickAsync(window.Id, fieldX, fieldY);
+        await window.ClickAsync(ScreenLayout.MainButton);
         PngImage playing = await window.WaitForAsync(
-            p => view.Shows(p, Pad, Palette.Home) && MarkerPicture.ShownPair(view, p, GameView.MarkerHome) is not null, "a 0 ms click on the field to start play");
+            p => view.Shows(p, Pad, Palette.Home) && MarkerPicture.ShownPair(view, p, GameView.MarkerHome) is not null, "a 0 ms click on play to start the game");
 
         CoordinateDirection pair = MarkerPicture.ShownPair(view, playing, GameView.MarkerHome)!.Value;
         (int markerX, int markerY) = view.Pointer(GameView.MarkerHome);

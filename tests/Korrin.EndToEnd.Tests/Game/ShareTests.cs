@@ -201,7 +201,7 @@ public sealed class ShareTests(DisplayFixture display)
             });
             world.LoadSceneNow(KorrinGame.SceneName);
             stage.Frame(host);
-            UIManager.Instance!.StartGame();
+            Screens.Find(world)!.StartGame();
             stage.Frame(host);
             stage.Die(host);
             stage.Open(host);

@@ -2,7 +2,10 @@ using Korrin.EndToEnd.Tests.Support;
 
 namespace Korrin.EndToEnd.Tests.Game;
 
-/// <summary>The picture before play: the start field, centred and fitted to the window, on the screen colour.</summary>
+/// <summary>
+/// The start field, centred and fitted to the window on the screen colour: seen dimmed through the start screen,
+/// then whole once play begins.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class StartFieldTests(DisplayFixture display)
 {
@@ -17,45 +20,53 @@ public sealed class StartFieldTests(DisplayFixture display)
     public async Task The_start_field_fills_its_place_in_the_middle_of_the_window_and_the_rest_is_screen(int width, int height)
     {
         using var home = new TempFolder();
-        string shot = home.File("start.png");
-
-        using DesktopProcess run = await DesktopProcess.RunAsync(
-            display.Display, home.Path, "--width", width.ToString(), "--height", height.ToString(), "--frames", "20", "--screenshot", shot, "--settings-dir", home.File("settings"));
-
-        Assert.True(run.ExitCode == 0, "Exit code " + run.ExitCode + ". " + run.Describe());
-        PngImage image = PngImage.Load(shot);
+        using DesktopProcess run = DesktopProcess.Start(
+            display.Display, home.Path, "--width", width.ToString(), "--height", height.ToString(), "--settings-dir", home.File("settings"));
         var view = new GameView(width, height);
+        GameWindow window = await GameWindow.OpenAsync(display.Display, run, view);
         Vec2[] field = SceneLayout.StartField;
         var ball = new Vec2(SceneLayout.BallStart.x, SceneLayout.BallStart.y);
 
-        RegionSample inside = view.Sample(image, p => GameView.DeepInside(field, p, Margin) && Vec2.Distance(p, ball) > 0.6f, Palette.Field);
+        // Behind the start screen: the field's sides, which no widget covers, through the dimmed backdrop.
+        PngImage menu = await window.WaitForAsync(view.ShowsStartScreen, "the start screen");
+        RegionSample dimmed = view.Sample(menu, p => GameView.DeepInside(field, p, Margin) && Math.Abs(p.x) > 3.5f && Math.Abs(p.y) < 4f, GameView.Through(Palette.Backdrop, Palette.Field));
+        Assert.True(dimmed.Samples > 20 && dimmed.Matching == dimmed.Samples, "The field behind the start screen: " + dimmed);
+
+        await window.Xdotool.KeyAsync(window.Id, "space");
+        PngImage image = await window.WaitForAsync(p => view.Shows(p, new Vec2(2f, 2f), Palette.Field), "Space to start play");
+        window.RequestClose();
+        Assert.True(await run.WaitForExitAsync(GameWindow.Timeout) == 0, "Exit code " + run.ExitCode + ". " + run.Describe());
+
+        // The ball has left its start place by a little since play began.
+        RegionSample inside = view.Sample(image, p => GameView.DeepInside(field, p, Margin) && Vec2.Distance(p, ball) > 2f, Palette.Field);
         Assert.True(inside.Samples > 1000 && inside.Matching == inside.Samples, "Inside the field: " + inside);
+        RegionSample near = view.Sample(image, p => Vec2.Distance(p, ball) < 2f, Palette.Ball, 1);
+        Assert.True(near.Matching > 10, "The ball is not near its start place: " + near);
 
         // The rows the field spans, beside it and in its cut-off corners; the texts lie above and below.
         RegionSample outside = view.Sample(image, p => Math.Abs(p.y) < 6f && GameView.FarOutside(field, p, Margin), Palette.Screen);
         Assert.True(outside.Samples > 100 && outside.Matching == outside.Samples, "Beside the field: " + outside);
 
-        // Its edges to within two pixels, on the row and the column through the centre.
-        (int left, int right) = Extent(x => image[x, height / 2], width);
-        (int top, int bottom) = Extent(y => image[width / 2, y], height);
+        // Its edges, on the row through the centre and a column left of the score: in play the outline is drawn on
+        // them, half its width (0.04) either side, so the field's colour and the outline's reach the edge to within 3 pixels.
         float ppu = view.PixelsPerUnit;
-        Assert.InRange(left, (width / 2f) - (4f * ppu) - 2f, (width / 2f) - (4f * ppu) + 2f);
-        Assert.InRange(right, (width / 2f) + (4f * ppu) - 2f, (width / 2f) + (4f * ppu) + 2f);
-        Assert.InRange(top, (height / 2f) - (6f * ppu) - 2f, (height / 2f) - (6f * ppu) + 2f);
-        Assert.InRange(bottom, (height / 2f) + (6f * ppu) - 2f, (height / 2f) + (6f * ppu) + 2f);
-
-        (int bx, int by) = view.Pixel(ball);
-        Expect.Pixel(image, bx, by, Palette.Ball, "the ball at its start place");
+        int column = (int)((width / 2f) - (2.5f * ppu));
+        (int left, int right) = Extent(x => image[x, height / 2], width);
+        (int top, int bottom) = Extent(y => image[column, y], height);
+        Assert.InRange(left, (width / 2f) - (4f * ppu) - 3f, (width / 2f) - (4f * ppu) + 3f);
+        Assert.InRange(right, (width / 2f) + (4f * ppu) - 3f, (width / 2f) + (4f * ppu) + 3f);
+        Assert.InRange(top, (height / 2f) - (6f * ppu) - 3f, (height / 2f) - (6f * ppu) + 3f);
+        Assert.InRange(bottom, (height / 2f) + (6f * ppu) - 3f, (height / 2f) + (6f * ppu) + 3f);
     }
 
-    /// <summary>The first and last pixel of a line of the picture that show the field colour.</summary>
+    /// <summary>The first and last pixel of a line of the picture that show the field's colour or its outline's.</summary>
     private static (int First, int Last) Extent(Func<int, (byte R, byte G, byte B, byte A)> pixel, int length)
     {
         int first = -1;
         int last = -1;
         for (int i = 0; i < length; i++)
         {
-            if (Expect.Near(pixel(i), Palette.Field))
+            if (Expect.Near(pixel(i), Palette.Field) || Expect.Near(pixel(i), Palette.Outline))
             {
                 first = first < 0 ? i : first;
                 last = i;

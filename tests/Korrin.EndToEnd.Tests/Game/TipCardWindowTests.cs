@@ -32,7 +32,7 @@ public sealed class TipCardWindowTests(DisplayFixture display)
     }
 
     /// <summary>
-    /// Where the card lies in a window: across the middle 84% of its width, centred at 64% of its height from the
+    /// Where the card lies in a window: across the middle 84% of its width, centred at its row of its height from the
     /// bottom, 330 reference units high on a canvas that scales 1080 x 1920 by the blend of width and height.
     /// </summary>
     private readonly record struct CardPlace(int Left, int Right, int Top, int Bottom)
@@ -43,7 +43,7 @@ public sealed class TipCardWindowTests(DisplayFixture display)
         {
             float scale = MathF.Sqrt(view.Width / 1080f * (view.Height / 1920f));
             float half = 165f * scale;
-            float centreRow = view.Height * (1f - 0.64f);
+            float centreRow = view.Height * (1f - TipCard.Row);
             return new CardPlace((int)(view.Width * 0.08f), (int)(view.Width * 0.92f), (int)(centreRow - half), (int)(centreRow + half));
         }
 

@@ -48,12 +48,10 @@ public sealed class DesktopWindowTests(DisplayFixture display)
         Assert.Equal((540, 960), (first.Width, first.Height));
         GameView view = GameView.Default;
 
-        // Timeline: a tap on the field starts play -> a drag carries the marker onto the field, and the lines grow
-        // from the drop -> M switches the music off, Escape does nothing, S switches the sound effects off -> the
-        // shot ends -> the window's close request ends the program, which leaves the shot in its trace.
-        await window.TapAsync(view.Pointer(new Vec2(2f, 2f)));
-        Vec2 pad = GameView.MarkerHome + new Vec2(0.35f, -0.35f);
-        _ = await window.WaitForAsync(p => view.Shows(p, pad, Palette.Home), "the tap to start play");
+        // Timeline: a click on play starts the game -> a drag carries the marker onto the field, and the lines grow
+        // from the drop -> M switches the music off, Escape does nothing in play, S switches the sound effects off ->
+        // the shot ends -> the window's close request ends the program, which leaves the shot in its trace.
+        _ = await window.PlayAsync();
 
         // The drop low on the left, clear of the ball's first seconds (as in the hand-made cut); the carried marker
         // sits half a unit above the pointer. One xdotool command, so the whole drag may fall between two frames.

@@ -20,7 +20,7 @@ internal static class AdGame
     public static void Restart(GameHarness game)
     {
         GameManager old = game.Flow;
-        UIManager.Instance!.RestartGame();
+        game.UI.RestartGame();
         Flow.FlowProbe.FramesUntil(game, () => GameManager.Instance != old);
         game.Frame();
     }

@@ -56,7 +56,7 @@ public sealed class TipCardTests
     }
 
     [Fact]
-    public void In_the_game_a_click_on_the_card_closes_it_without_restarting_and_the_next_click_restarts()
+    public void In_the_game_a_click_on_the_card_closes_it_without_restarting_and_a_click_on_play_again_restarts()
     {
         var game = new GameHarness().Play();
         AdGame.Die(game);
@@ -72,7 +72,7 @@ public sealed class TipCardTests
         Assert.Equal(GameState.GameOver, game.Flow.GameState);
         Assert.False(GameManager.isRestart);
 
-        Click(game, onCard);
+        game.Click(game.UI.restartBtn!);
         Assert.True(GameManager.isRestart);
     }
 
@@ -90,7 +90,7 @@ public sealed class TipCardTests
             Host = new HeadlessHost(1, new HostOptions { Width = 540, Height = 960 });
             var screen = new GameObject("Screen");
             Canvas canvas = screen.AddComponent<Canvas>();
-            Under = AddButton(canvas, "under", new Vec2(0.5f, 0.64f));
+            Under = AddButton(canvas, "under", new Vec2(0.5f, TipCard.Row));
             Beside = AddButton(canvas, "beside", new Vec2(0.5f, 0.25f));
             Host.Frame();
             if (showAfterPress)

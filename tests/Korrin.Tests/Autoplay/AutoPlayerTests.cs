@@ -48,4 +48,36 @@ public sealed class AutoPlayerTests
 
         Assert.True(shots > 0, name + ": the self-player never found a drop point, so the game could never end");
     }
+
+    public static TheoryData<string> Buttons => new() { "play", "play again" };
+
+    /// <summary>
+    /// The self-player reaches play and play again only through the buttons: with the button locked (its
+    /// disabled look, no click) the game waits where it is; unlocked, the same run goes on at once.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Buttons))]
+    public void Self_play_starts_and_restarts_through_the_buttons_alone(string which)
+    {
+        var game = new GameHarness(seed: 3, autoplay: true);
+        game.Frame();
+        if (which == "play again")
+        {
+            game.UI.StartGame();
+            game.Frame();
+            game.UI.EndGame();
+        }
+
+        GameManager flow = game.Flow;
+        GameState waiting = flow.GameState;
+        Button button = (which == "play" ? game.UI.playBtn! : game.UI.restartBtn!).GetComponent<Button>()!;
+        button.interactable = false;
+        game.Seconds(5);
+        Assert.Equal(waiting, game.Flow.GameState);
+        Assert.Same(flow, game.Flow);
+
+        button.interactable = true;
+        game.Seconds(1.5);
+        Assert.Equal(GameState.Playing, game.Flow.GameState);
+    }
 }

@@ -17,7 +17,7 @@ public sealed class BallTests
         var game = new GameHarness(seed);
         game.Frame();
 
-        UIManager.Instance!.StartGame();
+        game.UI.StartGame();
 
         AssertLaunched(game.Ball);
     }

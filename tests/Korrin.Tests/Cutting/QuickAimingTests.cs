@@ -28,23 +28,19 @@ public sealed class QuickAimingTests
     }
 
     [Fact]
-    public void A_click_on_the_field_between_two_frames_starts_play_and_after_a_game_over_starts_the_next()
+    public void A_click_on_play_between_two_frames_starts_play_and_one_on_play_again_starts_the_next()
     {
         var game = new GameHarness();
         game.Frame();
-        Vec2 field = game.ToScreen(new Vec2(0f, 2f));
 
-        game.World.Input.SetPointer(field, true);
-        game.World.Input.SetPointer(field, false);
-        game.Frames(2);
+        game.Click(game.UI.playBtn!);
         Assert.Equal(GameState.Playing, game.Flow.GameState);
 
         game.Flow.GameOver();
         game.Seconds(1.2);
         int games = GameManager.GameCount;
-        game.World.Input.SetPointer(field, true);
-        game.World.Input.SetPointer(field, false);
-        game.Seconds(1.0);
+        game.Click(game.UI.restartBtn!);
+        game.Seconds(0.5);
         Assert.Equal(GameState.Playing, game.Flow.GameState);
         Assert.Equal(games, GameManager.GameCount);
     }

@@ -24,7 +24,7 @@ public sealed class GameStateMachineTests
         Assert.Empty(heard);
         Assert.Equal(60, Time.targetFrameRate);
 
-        UIManager.Instance!.StartGame();
+        game.UI.StartGame();
 
         Assert.Equal([(GameState.Playing, GameState.Prepare)], heard);
         Assert.Equal(GameState.Playing, game.Flow.GameState);
@@ -70,14 +70,16 @@ public sealed class GameStateMachineTests
     }
 
     [Fact]
-    public void A_tap_on_the_field_in_prepare_starts_the_game()
+    public void In_prepare_a_tap_on_the_field_behind_the_start_screen_does_nothing_and_one_on_play_starts_the_game()
     {
         var game = new GameHarness();
         game.Frame();
         List<(GameState New, GameState Old)> heard = Listen();
 
-        game.Tap(new Vec2(0f, 2f));
+        game.Tap(new Vec2(0f, -4f));
+        Assert.Empty(heard);
 
+        game.Click(game.UI.playBtn!);
         Assert.Equal([(GameState.Playing, GameState.Prepare)], heard);
     }
 

@@ -54,7 +54,7 @@ public sealed class OutlineTests
         Assert.False(game.Outline.spawnDirObject!.ActiveSelf);
         Assert.Null(OutlineAbove(Vec2.zero));
 
-        UIManager.Instance!.StartGame();
+        game.UI.StartGame();
 
         Assert.Equal(SceneLayout.StartField.Length + 1, game.Outline.pointsList.Count);
         AssertOutlineIs(game, SceneLayout.StartField);
@@ -145,7 +145,7 @@ public sealed class OutlineTests
         for (int i = 0; i < expected.Length; i++)
         {
             MidShot(game);
-            UIManager.Instance!.ChangePolygonHandler();
+            game.UI.ChangePolygonHandler();
 
             AssertShotCleared(game);
             Assert.Equal(expected[i], game.Field.verticesList);

@@ -12,7 +12,7 @@ public sealed class RestartTests
     private static void Restart(GameHarness game)
     {
         GameManager old = game.Flow;
-        UIManager.Instance!.RestartGame();
+        game.UI.RestartGame();
         FlowProbe.FramesUntil(game, () => GameManager.Instance != old);
         game.Frame();
     }
@@ -28,14 +28,14 @@ public sealed class RestartTests
         ScoreManager score = ScoreManager.Instance!;
         SoundManager sound = SoundManager.Instance!;
         score.AddScore(2);
-        UIManager.Instance!.EndGame();
+        game.UI.EndGame();
         GameManager oldFlow = game.Flow;
         PolygonMesh oldField = game.Field;
         var heard = new List<(GameState New, GameState Old)>();
         GameManager.GameStateChanged += (n, o) => heard.Add((n, o));
         long mark = FlowProbe.AudioMark(game);
 
-        UIManager.Instance.RestartGame();
+        game.UI.RestartGame();
         Assert.True(GameManager.isRestart);
         int frames = FlowProbe.FramesUntil(game, () => GameManager.Instance != oldFlow);
 
@@ -72,7 +72,7 @@ public sealed class RestartTests
         var game = new GameHarness().Play();
         SoundManager sound = SoundManager.Instance!;
         long mark = FlowProbe.AudioMark(game);
-        UIManager.Instance!.EndGame();
+        game.UI.EndGame();
         AudioEvent over = Assert.Single(FlowProbe.Started(game, mark, sound.gameOver.clip!));
 
         Restart(game);
@@ -103,7 +103,7 @@ public sealed class RestartTests
         {
             Assert.Equal(GameState.Playing, game.Flow.GameState);
             game.Seconds(0.5);
-            UIManager.Instance!.EndGame();
+            game.UI.EndGame();
             if (round < 2)
             {
                 Restart(game);

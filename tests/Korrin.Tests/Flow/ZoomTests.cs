@@ -237,7 +237,7 @@ public sealed class ZoomTests
         game.Frames(3);
         for (int i = 0; i < switches; i++)
         {
-            UIManager.Instance!.ChangePolygonHandler();
+            game.UI.ChangePolygonHandler();
         }
 
         Vec2[] switched = [.. game.Field.verticesList];

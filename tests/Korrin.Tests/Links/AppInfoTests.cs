@@ -8,7 +8,7 @@ public sealed class AppInfoTests
     private static void Restart(GameHarness game)
     {
         GameManager old = game.Flow;
-        UIManager.Instance!.RestartGame();
+        game.UI.RestartGame();
         Flow.FlowProbe.FramesUntil(game, () => GameManager.Instance != old);
         game.Frame();
     }

@@ -73,7 +73,7 @@ internal sealed class ShareStage
     /// <summary>Restarts through the screens' operation and waits for the new scene's game to be playing.</summary>
     public void Restart()
     {
-        UIManager.Instance!.RestartGame();
+        Game.UI.RestartGame();
         GameManager old = Game.Flow;
         int frames = 0;
         while (GameManager.Instance == old || GameManager.Instance!.GameState != GameState.Playing)

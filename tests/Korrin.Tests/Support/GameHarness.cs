@@ -33,6 +33,9 @@ internal sealed class GameHarness
     public DragDirObject Marker => DragDirObject.Instance!;
     public Camera Camera => Korrin.Engine.Rendering.Camera.main!;
 
+    /// <summary>The screens of the scene now showing; a restart brings new ones.</summary>
+    public UIManager UI => Screens.Find(World)!;
+
     public void Frame()
     {
         Host.Frame();
@@ -73,7 +76,7 @@ internal sealed class GameHarness
             Frame();
         }
 
-        UIManager.Instance!.StartGame();
+        UI.StartGame();
         Frame();
         return this;
     }
@@ -111,6 +114,22 @@ internal sealed class GameHarness
     /// <summary>Drags the marker from its home so that it is dropped with its centre at <paramref name="markerWorld"/>.</summary>
     public void DropMarkerAt(Vec2 markerWorld) =>
         Drag((Vec2)Marker.Transform.position, new Vec2(markerWorld.x, markerWorld.y - 0.5f));
+
+    /// <summary>The screen centre of a widget as laid out last.</summary>
+    public static Vec2 CentreOf(GameObject widget)
+    {
+        RectF r = widget.GetComponent<Korrin.Engine.UI.RectTransform>()!.ScreenRect;
+        return new Vec2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f));
+    }
+
+    /// <summary>A click as quick as a person's: press and release at the widget's centre before the next frame, then two frames to see both.</summary>
+    public void Click(GameObject widget)
+    {
+        Vec2 at = CentreOf(widget);
+        World.Input.SetPointer(at, true);
+        World.Input.SetPointer(at, false);
+        Frames(2);
+    }
 
     public void Tap(Vec2 world)
     {

@@ -1,0 +1,84 @@
+namespace Korrin;
+
+/// <summary>
+/// The screens' keyboard. Space or Enter presses the focused button, or else the main button in view (play,
+/// play again, collect); Tab and Shift+Tab move the focus ring across the buttons; Escape closes the panel
+/// that is open and, on the start screen, quits; M and S work the music and sound switches.
+/// </summary>
+internal sealed class ScreenKeys : Component
+{
+    public UIManager? screens;
+
+    protected override void Update()
+    {
+        InputState input = GameObject.World.Input;
+        WidgetFocus focus = GameObject.World.UI.Focus;
+        if (input.GetKeyDown(Key.Tab))
+        {
+            _ = input.ShiftHeld ? focus.Previous() : focus.Next();
+        }
+
+        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))
+        {
+            if (focus.Current is not null)
+            {
+                focus.Submit();
+            }
+            else
+            {
+                MainButton()?.Press();
+            }
+        }
+
+        if (input.GetKeyDown(Key.Escape))
+        {
+            Back();
+        }
+
+        if (input.GetKeyDown(Key.M))
+        {
+            screens!.ToggleMusic();
+        }
+
+        if (input.GetKeyDown(Key.S))
+        {
+            screens!.ToggleSound();
+        }
+    }
+
+    /// <summary>The button a screen is about: collect on the reward panel, which covers everything, else play or play again.</summary>
+    private Button? MainButton()
+    {
+        UIManager ui = screens!;
+        if (ui.rewardUI!.ActiveInHierarchy)
+        {
+            return ShownButton(RewardPanel.CollectButton(ui.rewardUI).GameObject);
+        }
+
+        return ShownButton(ui.playBtn) ?? ShownButton(ui.restartBtn);
+    }
+
+    private void Back()
+    {
+        UIManager ui = screens!;
+        if (ui.rewardUI!.ActiveInHierarchy)
+        {
+            ui.HideRewardUI();
+        }
+        else if (ui.settingsUI!.ActiveInHierarchy)
+        {
+            ui.HideSettingsUI();
+        }
+        else if (ui.shareUI!.ActiveInHierarchy)
+        {
+            ui.HideShareUI();
+        }
+        else if (ui.playBtn!.ActiveInHierarchy)
+        {
+            GameObject.World.RequestQuit();
+        }
+    }
+
+    private static Button? ShownButton(GameObject? obj) =>
+        obj is not null && obj.ActiveInHierarchy && obj.GetComponent<Button>() is { IsInteractable: true } button ? button : null;
+}

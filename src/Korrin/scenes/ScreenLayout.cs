@@ -1,0 +1,63 @@
+namespace Korrin;
+
+/// <summary>
+/// Where the screens' widgets sit: reference units of the portrait 1080 x 1920 layout, measured from its
+/// centre with y up. The canvases fit the whole layout into the window, as the camera fits the field.
+/// </summary>
+internal static class ScreenLayout
+{
+    public static readonly Vec2 Reference = new(1080f, 1920f);
+
+    /// <summary>Play on the start screen and play again on the game-over screen share the place.</summary>
+    public static readonly Vec2 MainButton = new(0f, 60f);
+    public static readonly Vec2 MainButtonSize = new(620f, 200f);
+
+    public static readonly Vec2 SettingsButton = new(0f, -170f);
+    public static readonly Vec2 MenuButtonSize = new(440f, 130f);
+
+    /// <summary>Under the coin balance at the top right, its right edge in line with the balance's.</summary>
+    public static readonly Vec2 DailyRewardButton = new(292f, 742f);
+    public static readonly Vec2 DailyRewardButtonSize = new(400f, 96f);
+
+    public static readonly Vec2 Title = new(0f, 440f);
+
+    /// <summary>"GAME OVER", over play again, with room above it for a tip card under the badge.</summary>
+    public static readonly Vec2 GameOverCaption = new(0f, 236f);
+
+    /// <summary>The new-best badge, under the score.</summary>
+    public static readonly Vec2 Badge = new(0f, 652f);
+    public static readonly Vec2 BadgeSize = new(300f, 84f);
+
+    /// <summary>The share panel on the game-over screen: below the menu, shrunk to fit down to the bottom.</summary>
+    public static readonly Vec2 SharePanel = new(0f, -600f);
+    public const float SharePanelScale = 0.6f;
+
+    /// <summary>The band at the top that holds the score, the best score and the coins.</summary>
+    public const float HeaderHeight = 340f;
+
+    /// <summary>The best score's digits, at the top left under their label.</summary>
+    public static readonly Vec2 BestScore = new(-324f, 824f);
+    public static readonly Vec2 BestScoreSize = new(320f, 76f);
+
+    /// <summary>The coin balance's pill at the top right: the coin, then the number.</summary>
+    public static readonly Vec2 Coins = new(352f, 856f);
+    public static readonly Vec2 CoinsSize = new(280f, 104f);
+
+    public static readonly Vec2 SettingsCard = new(920f, 1400f);
+    public static readonly Vec2 SoundSwitch = new(250f, 420f);
+    public static readonly Vec2 MusicSwitch = new(250f, 280f);
+    public static readonly Vec2 SwitchSize = new(220f, 100f);
+    public static readonly Vec2 TestFieldButton = new(210f, -400f);
+    public static readonly Vec2 TestFieldButtonSize = new(300f, 80f);
+    public static readonly Vec2 DoneButton = new(0f, -560f);
+
+    /// <summary>Window pixels per reference unit: the smaller of the two fits, so the whole layout is on screen.</summary>
+    public static float ScaleFor(int width, int height) => MathF.Min(width / Reference.x, height / Reference.y);
+
+    /// <summary>The window point (pixels from the top left, as a screenshot is) of a layout point.</summary>
+    public static Vec2 ToWindow(Vec2 layout, int width, int height)
+    {
+        float scale = ScaleFor(width, height);
+        return new Vec2((width * 0.5f) + (layout.x * scale), (height * 0.5f) - (layout.y * scale));
+    }
+}

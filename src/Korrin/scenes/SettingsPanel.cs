@@ -1,0 +1,73 @@
+namespace Korrin;
+
+/// <summary>
+/// The settings canvas, shown instead of the main one: the sound and music switches, the keyboard shortcuts,
+/// a small developer option, and the button that closes the panel.
+/// </summary>
+internal static class SettingsPanel
+{
+    /// <summary>Keys on the left, what they do on the right, line for line.</summary>
+    public const string ShortcutKeys = "Space, Enter\nTab, Shift+Tab\nEscape\nM\nS\nF11";
+
+    public const string ShortcutActions = "play, play again, collect\nmove between buttons\nclose a panel, or quit\nmusic on or off\nsound on or off\nfull screen";
+
+    private const float RowFont = 50f;
+
+    public static void Build(Transform ui, UIManager screens)
+    {
+        GameObject canvasObject = Screens.Canvas("SettingCanvas", ui, 20);
+        Transform canvas = canvasObject.Transform;
+        screens.settingCanvas = canvasObject;
+        ScreenParts.Fill(ScreenParts.Stretched("SettingsBackdrop", canvas), Palette.Backdrop, blocks: true);
+
+        Transform frame = Screens.Frame(canvas);
+        RectTransform card = ScreenParts.At("SettingsUI", frame, Vec2.zero, ScreenLayout.SettingsCard);
+        Image cardFill = ScreenParts.Fill(card, Palette.Card, ImageShape.RoundedRectangle, 56f, blocks: true);
+        cardFill.outlineWidth = 4f;
+        cardFill.outlineColor = Palette.CardEdge;
+        screens.settingsUI = card.GameObject;
+        Transform panel = card.Transform;
+
+        ScreenParts.LabelAt("SettingsTitle", panel, new Vec2(0f, 580f), new Vec2(800f, 110f), "SETTINGS", 80f, Palette.Text);
+
+        Row(panel, "Sound", "SOUND", ScreenLayout.SoundSwitch);
+        (screens.soundOnBtn, screens.soundOffBtn) = Switch(panel, "Sound", ScreenLayout.SoundSwitch, screens, screens.ToggleSound);
+        Row(panel, "Music", "MUSIC", ScreenLayout.MusicSwitch);
+        (screens.musicOnBtn, screens.musicOffBtn) = Switch(panel, "Music", ScreenLayout.MusicSwitch, screens, screens.ToggleMusic);
+
+        ScreenParts.Fill(ScreenParts.At("Divider", panel, new Vec2(0f, 180f), new Vec2(760f, 4f)), Palette.CardEdge);
+        ScreenParts.LabelAt("KeyboardTitle", panel, new Vec2(0f, 120f), new Vec2(760f, 50f), "KEYBOARD", 36f, Palette.TextDim, TextAlignment.MiddleLeft);
+        Text keys = ScreenParts.LabelAt("ShortcutKeys", panel, new Vec2(-210f, -90f), new Vec2(340f, 340f), ShortcutKeys, 34f, Palette.Gold, TextAlignment.UpperRight);
+        Text actions = ScreenParts.LabelAt("ShortcutActions", panel, new Vec2(200f, -90f), new Vec2(420f, 340f), ShortcutActions, 34f, Palette.Text, TextAlignment.UpperLeft);
+        keys.lineSpacing = 1.55f;
+        actions.lineSpacing = 1.55f;
+
+        ScreenParts.Fill(ScreenParts.At("DeveloperDivider", panel, new Vec2(0f, -310f), new Vec2(760f, 4f)), Palette.CardEdge);
+        ScreenParts.LabelAt("DeveloperLabel", panel, new Vec2(-180f, ScreenLayout.TestFieldButton.y), new Vec2(400f, 60f), "Developer", 36f, Palette.TextDim, TextAlignment.MiddleLeft);
+        ScreenParts.Button(
+            panel, "TestFieldBtn", ScreenLayout.TestFieldButton, ScreenLayout.TestFieldButtonSize, "TEST FIELD", 32f, ButtonLook.Secondary, screens, screens.ChangePolygonHandler);
+
+        ScreenParts.Button(panel, "DoneBtn", ScreenLayout.DoneButton, ScreenLayout.MenuButtonSize, "DONE", 56f, ButtonLook.Primary, screens, screens.HideSettingsUI);
+    }
+
+    private static void Row(Transform panel, string name, string label, Vec2 switchAt) =>
+        ScreenParts.LabelAt(name + "Label", panel, new Vec2(-180f, switchAt.y), new Vec2(400f, 90f), label, RowFont, Palette.Text, TextAlignment.MiddleLeft);
+
+    /// <summary>A switch's two looks at one place: on (teal, knob right) and off (grey, knob left); both toggle it.</summary>
+    private static (GameObject On, GameObject Off) Switch(Transform panel, string name, Vec2 at, UIManager screens, Action toggle)
+    {
+        Vec2 size = ScreenLayout.SwitchSize;
+        float knob = size.y - 24f;
+        float travel = (size.x - size.y) * 0.5f;
+
+        Button on = ScreenParts.Button(panel, name + "OnBtn", at, size, "", 0f, ButtonLook.Primary, screens, toggle);
+        ScreenParts.Fill(ScreenParts.At(name + "OnKnob", on.Transform, new Vec2(travel, 0f), new Vec2(knob, knob)), Palette.Text, ImageShape.Circle);
+        ScreenParts.LabelAt(name + "OnText", on.Transform, new Vec2(-travel + 6f, 0f), new Vec2(110f, size.y), "ON", 34f, Palette.TextOnLight);
+
+        Button off = ScreenParts.Button(panel, name + "OffBtn", at, size, "", 0f, ButtonLook.SwitchOff, screens, toggle);
+        ScreenParts.Fill(ScreenParts.At(name + "OffKnob", off.Transform, new Vec2(-travel, 0f), new Vec2(knob, knob)), Palette.TextDim, ImageShape.Circle);
+        ScreenParts.LabelAt(name + "OffText", off.Transform, new Vec2(travel - 6f, 0f), new Vec2(110f, size.y), "OFF", 34f, Palette.Text);
+        off.GameObject.SetActive(false);
+        return (on.GameObject, off.GameObject);
+    }
+}

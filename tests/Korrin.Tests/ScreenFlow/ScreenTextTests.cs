@@ -1,0 +1,102 @@
+namespace Korrin.Tests.ScreenFlow;
+
+/// <summary>
+/// The score, best-score and coin texts show their values by the end of the next frame, whether the change
+/// raised an event or not; and the switches' looks follow the stored preferences only while the settings panel is open.
+/// </summary>
+public sealed class ScreenTextTests
+{
+    public static TheoryData<string, string, string, string> Changes => new()
+    {
+        // change; score, best and coin texts after one frame.
+        { "three points scored, with their events", "3", "3", "0" },
+        { "the score reset with no event, the best reloaded from the store", "0", "40", "0" },
+        { "coins added, with their event", "0", "0", "25" },
+        { "coins reloaded from the store with no event", "0", "0", "70" },
+        { "more coins taken than there are", "0", "0", "-5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void The_texts_show_a_change_within_one_frame_event_or_not(string change, string score, string best, string coins)
+    {
+        var game = new GameHarness().Play();
+        game.Frame();
+        switch (change)
+        {
+            case "three points scored, with their events":
+                ScoreManager.Instance!.AddScore(1);
+                ScoreManager.Instance.AddScore(2);
+                break;
+            case "the score reset with no event, the best reloaded from the store":
+                ScoreManager.Instance!.AddScore(5);
+                game.Frame();
+                game.Settings.SetInt(ScoreManager.HIGHSCORE, 40);
+                ScoreManager.Instance.Reset();
+                break;
+            case "coins added, with their event":
+                CoinManager.Instance!.AddCoins(25);
+                break;
+            case "coins reloaded from the store with no event":
+                game.Settings.SetInt(CoinManager.PPK_COINS, 70);
+                CoinManager.Instance!.Reset();
+                break;
+            case "more coins taken than there are":
+                CoinManager.Instance!.RemoveCoins(5);
+                break;
+        }
+
+        game.Frame();
+        UIManager ui = game.UI;
+        Assert.Equal((score, best, coins), (ui.score!.text, ui.bestScore!.text, ui.coinText!.text));
+    }
+
+    [Fact]
+    public void A_rising_score_pops_the_score_text()
+    {
+        var game = new GameHarness().Play();
+        Animator pop = game.UI.scoreAnimator!;
+        Assert.Equal("", pop.CurrentState);
+
+        ScoreManager.Instance!.AddScore(1);
+        game.Frame();
+
+        Assert.Equal("NewScore", pop.CurrentState);
+        game.Seconds(0.09);
+        Assert.True(game.UI.score!.Transform.localScale.x > 1.2f, "The score did not swell: scale " + game.UI.score.Transform.localScale.x);
+        game.Seconds(0.5);
+        Assert.Equal(1f, game.UI.score.Transform.localScale.x, 3);
+    }
+
+    public static TheoryData<string> Switches => new() { "sound", "music" };
+
+    /// <summary>
+    /// Timeline: toggled by its key with the panel closed (stored, look unchanged) -> the panel opens (the look
+    /// follows in that frame) -> a click on the switch toggles it back (the look follows in the same frame).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Switches))]
+    public void A_switch_shows_the_stored_preference_only_while_the_settings_panel_is_open(string which)
+    {
+        var game = new GameHarness();
+        game.Frame();
+        UIManager ui = game.UI;
+        bool sound = which == "sound";
+        GameObject on = sound ? ui.soundOnBtn! : ui.musicOnBtn!;
+        GameObject off = sound ? ui.soundOffBtn! : ui.musicOffBtn!;
+        string key = sound ? SoundManager.SOUND_PREF_KEY : SoundManager.MUSIC_PREF_KEY;
+
+        game.World.Input.PressKey(sound ? Key.S : Key.M);
+        game.Frames(2);
+        Assert.Equal(0, game.Settings.GetInt(key, 1));
+        Assert.Equal((true, false), (on.ActiveSelf, off.ActiveSelf));
+
+        ui.ShowSettingsUI();
+        game.Frame();
+        Assert.Equal((false, true), (on.ActiveSelf, off.ActiveSelf));
+
+        game.Click(off);
+        Assert.Equal(1, game.Settings.GetInt(key, 0));
+        Assert.Equal((true, false), (on.ActiveSelf, off.ActiveSelf));
+    }
+}
