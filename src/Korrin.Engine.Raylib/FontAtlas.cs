@@ -101,6 +101,13 @@ public sealed class FontAtlas : IDisposable
 
     private void Load()
     {
+        // Texts drawn earlier this frame wait in the render batch with the old atlas's texture and places;
+        // draw them now, or they come out in the glyphs of the atlas that replaces it.
+        if (_loaded && _ownsFont)
+        {
+            Rlgl.DrawRenderBatchActive();
+        }
+
         Unload();
         _dirty = false;
         Generation = ++_builds;

@@ -83,6 +83,11 @@ public static class HeadlessRun
             return "none";
         }
 
+        if (screens.GameObject.GetComponent<QuitConfirm>() is { IsOpen: true })
+        {
+            return "exit-dialog";
+        }
+
         if (screens.rewardUI!.ActiveInHierarchy)
         {
             return "reward";

@@ -3,6 +3,9 @@ namespace Korrin;
 /// <summary>The app's identity and links, the settings a phone build's services would read, and the advertising listener.</summary>
 internal static class PlatformServices
 {
+    /// <summary>The object that carries the settings-only components.</summary>
+    public const string ObjectName = "PlatformSettings";
+
     public static void Build(AppInfoFile publisher)
     {
         GameWorld world = GameWorld.Current;
@@ -12,7 +15,7 @@ internal static class PlatformServices
         info.APP_NAME = "Korrin";
         publisher.ApplyTo(info);
 
-        var platform = new GameObject("PlatformSettings");
+        var platform = new GameObject(ObjectName);
         platform.AddComponent<AndroidBackButtonHandler>();
         platform.AddComponent<RatingRequester>();
         platform.AddComponent<AchievementUnlocker>();

@@ -2,12 +2,14 @@ namespace Korrin;
 
 /// <summary>
 /// The screens' keyboard. Space or Enter presses the focused button, or else the main button in view (play,
-/// play again, collect); Tab and Shift+Tab move the focus ring across the buttons; Escape closes the panel
-/// that is open and, on the start screen, quits; M and S work the music and sound switches.
+/// play again, collect, or yes in the quit dialog); Tab and Shift+Tab move the focus ring across the buttons;
+/// Escape closes the panel or dialog that is open and, on the start screen, asks before quitting; M and S work
+/// the music and sound switches.
 /// </summary>
 internal sealed class ScreenKeys : Component
 {
     public UIManager? screens;
+    public QuitConfirm? quit;
 
     protected override void Update()
     {
@@ -50,6 +52,11 @@ internal sealed class ScreenKeys : Component
     private Button? MainButton()
     {
         UIManager ui = screens!;
+        if (quit!.IsOpen)
+        {
+            return ShownButton(quit.yesButton!.GameObject);
+        }
+
         if (ui.rewardUI!.ActiveInHierarchy)
         {
             return ShownButton(RewardPanel.CollectButton(ui.rewardUI).GameObject);
@@ -61,7 +68,11 @@ internal sealed class ScreenKeys : Component
     private void Back()
     {
         UIManager ui = screens!;
-        if (ui.rewardUI!.ActiveInHierarchy)
+        if (quit!.IsOpen)
+        {
+            quit.Close();
+        }
+        else if (ui.rewardUI!.ActiveInHierarchy)
         {
             ui.HideRewardUI();
         }
@@ -75,7 +86,7 @@ internal sealed class ScreenKeys : Component
         }
         else if (ui.playBtn!.ActiveInHierarchy)
         {
-            GameObject.World.RequestQuit();
+            quit.Open();
         }
     }
 

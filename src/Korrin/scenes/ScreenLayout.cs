@@ -44,6 +44,12 @@ internal static class ScreenLayout
     public static readonly Vec2 CoinsSize = new(280f, 104f);
 
     public static readonly Vec2 SettingsCard = new(920f, 1400f);
+
+    // The exit dialog's card and its two choices, about the middle of the reference layout.
+    public static readonly Vec2 QuitCard = new(860f, 620f);
+    public static readonly Vec2 QuitYesButton = new(-185f, -170f);
+    public static readonly Vec2 QuitNoButton = new(185f, -170f);
+    public static readonly Vec2 QuitChoiceSize = new(330f, 130f);
     public static readonly Vec2 SoundSwitch = new(250f, 420f);
     public static readonly Vec2 MusicSwitch = new(250f, 280f);
     public static readonly Vec2 SwitchSize = new(220f, 100f);

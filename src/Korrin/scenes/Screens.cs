@@ -22,7 +22,10 @@ internal static class Screens
 
         BuildMainCanvas(ui.Transform, screens);
         SettingsPanel.Build(ui.Transform, screens);
-        ui.AddComponent<ScreenKeys>().screens = screens;
+        QuitConfirm quit = QuitDialog.Build(ui.Transform, screens);
+        ScreenKeys keys = ui.AddComponent<ScreenKeys>();
+        keys.screens = screens;
+        keys.quit = quit;
         ui.AddComponent<DailyRewardOffer>().screens = screens;
         return screens;
     }

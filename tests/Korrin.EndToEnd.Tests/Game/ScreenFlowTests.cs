@@ -78,7 +78,7 @@ public sealed class ScreenFlowTests(DisplayFixture display)
         GameView view = window.View;
 
         // Timeline: a 0 ms click on settings -> both switches on -> a click on each turns it off, in its look and in the
-        // file -> Escape closes the panel -> Escape on the start screen ends the program as closing the window does.
+        // file -> Escape closes the panel -> Escape on the start screen asks; No closes, Yes ends the program with 0.
         await window.ClickAsync(ScreenLayout.SettingsButton);
         (int soundX, int soundY) = view.Widget(ScreenLayout.SoundSwitch + new Vec2(0f, SwitchFill));
         (int musicX, int musicY) = view.Widget(ScreenLayout.MusicSwitch + new Vec2(0f, SwitchFill));
@@ -97,8 +97,17 @@ public sealed class ScreenFlowTests(DisplayFixture display)
         _ = await window.WaitForAsync(view.ShowsStartScreen, "Escape to close the settings");
         Assert.False(run.HasExited, "Escape on the settings panel ended the program. " + run.Describe());
 
+        // Escape on the start screen asks first: No closes the dialog, Escape again and Yes end the program.
         await window.Xdotool.KeyAsync(window.Id, "Escape");
-        Assert.True(await run.WaitForExitAsync(GameWindow.Timeout) == 0, "Escape on the start screen: exit code " + run.ExitCode + ". " + run.Describe());
+        PngImage asking = await window.WaitForAsync(p => view.ShowsButton(p, ScreenLayout.QuitYesButton, ScreenLayout.QuitChoiceSize, ButtonLook.Primary), "Escape to open the exit dialog");
+        _ = ReviewShots.Save(asking, "screen-exit-dialog.png");
+        await window.ClickAsync(ScreenLayout.QuitNoButton);
+        _ = await window.WaitForAsync(view.ShowsStartScreen, "No to close the exit dialog");
+        Assert.False(run.HasExited, "No in the exit dialog ended the program. " + run.Describe());
+        await window.Xdotool.KeyAsync(window.Id, "Escape");
+        _ = await window.WaitForAsync(p => view.ShowsButton(p, ScreenLayout.QuitYesButton, ScreenLayout.QuitChoiceSize, ButtonLook.Primary), "Escape to open the exit dialog again");
+        await window.ClickAsync(ScreenLayout.QuitYesButton);
+        Assert.True(await run.WaitForExitAsync(GameWindow.Timeout) == 0, "Yes in the exit dialog: exit code " + run.ExitCode + ". " + run.Describe());
         Assert.Equal((SoundManager.SOUND_OFF, SoundManager.MUSIC_OFF), (SettingsFile.ReadInt(settings, SoundManager.SOUND_PREF_KEY), SettingsFile.ReadInt(settings, SoundManager.MUSIC_PREF_KEY)));
     }
 

@@ -8,7 +8,10 @@ public sealed class ScreenKeysTests
         // screen shown; keys pressed one a frame; the screen in view after, and "quit" when the run was asked to end.
         { "start", "Space", "game" },
         { "start", "Enter", "game" },
-        { "start", "Escape", "start quit" },
+        { "start", "Escape", "exit-dialog" },
+        { "start", "Escape Escape", "start" },
+        { "start", "Escape Enter", "exit-dialog quit" },
+        { "start", "Escape Space", "exit-dialog quit" },
         { "start", "Tab Enter", "game" },
         { "start", "Tab Tab Enter", "settings" },
         { "start", "Tab Tab Shift+Tab Space", "game" },
@@ -63,9 +66,9 @@ public sealed class ScreenKeysTests
         Assert.False(game.World.QuitRequested);
     }
 
-    /// <summary>A headless run ends where the window would close: Escape on the start screen stops it, with its summary.</summary>
+    /// <summary>A headless run ends where the window would close: Escape on the start screen asks, Enter says yes, the run stops with its summary.</summary>
     [Fact]
-    public void Escape_on_the_start_screen_ends_a_headless_run_with_its_summary()
+    public void Escape_then_Enter_on_the_start_screen_ends_a_headless_run_with_its_summary()
     {
         RunResult result = HeadlessRun.Run(
             new GameOptions { Seed = 1 },
@@ -74,12 +77,42 @@ public sealed class ScreenKeysTests
             {
                 host.Frame();
                 host.World.Input.PressKey(Key.Escape);
+                host.Frame();
+                host.World.Input.PressKey(Key.Enter);
             },
             stop: TestContext.Current.CancellationToken);
 
         Assert.Equal(1, result.Frames);
-        Assert.Equal("start", result.Screen);
-        Assert.Contains(" coins=0 screen=start", result.Summary(), StringComparison.Ordinal);
+        Assert.Equal("exit-dialog", result.Screen);
+        Assert.Contains(" coins=0 screen=exit-dialog", result.Summary(), StringComparison.Ordinal);
+    }
+
+    /// <summary>Timeline: Escape opens the dialog with the handler's texts -> a click on No closes it -> Escape again -> a click on Yes quits.</summary>
+    [Fact]
+    public void The_exit_dialog_shows_the_handler_s_texts_no_closes_it_and_yes_quits()
+    {
+        GameHarness game = On("start");
+        AndroidBackButtonHandler texts = game.World.Find(PlatformServices.ObjectName)!.GetComponent<AndroidBackButtonHandler>()!;
+        texts.title = "Leave Korrin?";
+        game.World.Input.PressKey(Key.Escape);
+        game.Frame();
+
+        QuitConfirm quit = game.UI.GameObject.GetComponent<QuitConfirm>()!;
+        Assert.Equal("exit-dialog", HeadlessRun.ScreenName(game.UI));
+        Assert.Equal(["Leave Korrin?", "Are you sure you want to exit?", "Yes", "No"], [quit.title!.text, quit.message!.text, quit.yesLabel!.text, quit.noLabel!.text]);
+
+        // A click on the start screen's play button under the dialog reaches the dialog's backdrop, not the button.
+        game.Click(game.UI.playBtn!);
+        Assert.Equal("exit-dialog", HeadlessRun.ScreenName(game.UI));
+
+        game.Click(game.World.Find("QuitNoBtn")!);
+        Assert.Equal("start", HeadlessRun.ScreenName(game.UI));
+        Assert.False(game.World.QuitRequested);
+
+        game.World.Input.PressKey(Key.Escape);
+        game.Frame();
+        game.Click(game.World.Find("QuitYesBtn")!);
+        Assert.True(game.World.QuitRequested);
     }
 
     /// <summary>The screen named, reached as a player would, with the daily reward switched off so that it offers no extra button.</summary>
