@@ -164,13 +164,7 @@ public sealed class ScreenFlowTests(DisplayFixture display)
         int coins = SettingsFile.ReadInt(settings, CoinManager.PPK_COINS) ?? 0;
         Assert.True(coins % 5 == 0 && coins is >= 20 and <= 50, coins + " coins kept, not a multiple of 5 from 20 to 50.");
 
-        DateTime next = StoredNextReward(settings);
-        if (next == HeadlessDevice.DefaultLocalNow + TimeSpan.FromHours(6))
-        {
-            Assert.Skip("The window keeps the headless device's fixed time until the desktop device lands, so the next time is six hours after that.");
-        }
-
-        TimeSpan ahead = next - clicked;
+        TimeSpan ahead = StoredNextReward(settings) - clicked;
         Assert.InRange(ahead, TimeSpan.FromHours(6) - TimeSpan.FromSeconds(5), TimeSpan.FromHours(6) + TimeSpan.FromSeconds(30));
     }
 
