@@ -362,7 +362,7 @@ public static class CommandLine
         "\nKeys:\n" +
         "  Space or Enter                   press the main button: play, play again, collect\n" +
         "  Tab, Shift+Tab                   move the focus ring across the buttons; Enter presses it\n" +
-        "  Escape                           close a panel; on the start screen, quit\n" +
+        "  Escape                           close a panel; on the start screen, ask before quitting\n" +
         "  drag the marker onto the field   cut; a tap on the marker turns its direction\n" +
         "  M                                music on or off (remembered)\n" +
         "  S                                sound effects on or off (remembered)\n" +
