@@ -1,6 +1,5 @@
 using System;
 using System.IO;
-using Korrin.Engine.Animation;
 
 namespace Korrin.Benchmarks;
 
