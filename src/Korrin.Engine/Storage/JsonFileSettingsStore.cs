@@ -226,7 +226,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         }
 
         string found = "has " + string.Join(", and ", damaged.ConvertAll(key => Holding(key, values[key])));
-        ReadBackup(out Dictionary<string, StoredSetting>? backup);
+        string? backupProblem = ReadBackup(out Dictionary<string, StoredSetting>? backup);
         var mended = new List<string>(damaged.Count);
         foreach (string key in damaged)
         {
@@ -246,7 +246,8 @@ public sealed class JsonFileSettingsStore : ISettingsStore
 
         // The file stays in place for its good values until the next save replaces it.
         _dirty = true;
-        _log("settings: " + FilePath + " " + found + "; " + KeepCopy(bytes) + "; " + string.Join(", ", mended));
+        string unusableBackup = backupProblem is null ? "" : " (the backup " + backupProblem + ")";
+        _log("settings: " + FilePath + " " + found + "; " + KeepCopy(bytes) + "; " + string.Join(", ", mended) + unusableBackup);
     }
 
     private void Adopt(Dictionary<string, StoredSetting> values)
