@@ -183,10 +183,12 @@ internal sealed class UIManager : Component
         int drawn = daily.GetRandomReward();
 
         // Integer division truncates toward zero: the reward is the draw rounded down to a multiple of 5.
-        ShowRewardUI(5 * (drawn / 5));
-        daily.ResetNextRewardTime();
+        int reward = 5 * (drawn / 5);
+        daily.Grant(reward);
+        ShowRewardUI(reward);
     }
 
+    /// <summary>Plays a reward already granted: the panel counts it up and credits nothing.</summary>
     public void ShowRewardUI(int reward)
     {
         rewardUI!.SetActive(true);
