@@ -40,7 +40,11 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         }
 
         Load();
+        CannotSave = FindWhyNotWritable();
     }
+
+    /// <summary>Why the folder cannot take the file, tried once at open with the temporary file a save writes first.</summary>
+    public string? CannotSave { get; }
 
     public string Directory { get; }
 
@@ -144,6 +148,44 @@ public sealed class JsonFileSettingsStore : ISettingsStore
                 _lastSaveFailure = failure;
                 _log(failure);
             }
+        }
+    }
+
+    private string? FindWhyNotWritable()
+    {
+        // A file in the way of the folder, or of a folder above it, fails for every user, root too.
+        for (string? up = System.IO.Path.GetFullPath(Directory); !string.IsNullOrEmpty(up); up = System.IO.Path.GetDirectoryName(up))
+        {
+            if (File.Exists(up))
+            {
+                return up + " is a file, not a folder";
+            }
+
+            if (System.IO.Directory.Exists(up))
+            {
+                break;
+            }
+        }
+
+        try
+        {
+            System.IO.Directory.CreateDirectory(Directory);
+            string probe = TempPath;
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+            }
+
+            File.Delete(probe);
+            return null;
+        }
+        catch (IOException) when (File.Exists(TempPath))
+        {
+            // A temporary file left by a save that was stopped: the folder takes files.
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return "cannot write in " + System.IO.Path.GetDirectoryName(_writePath) + " (" + e.Message + ")";
         }
     }
 

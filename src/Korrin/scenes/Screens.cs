@@ -76,6 +76,8 @@ internal static class Screens
         screens.shareUI = share;
         screens.shareUIController = share.GetComponent<ShareUIController>();
 
+        SaveNotice.Build(frame);
+
         screens.rewardUI = RewardPanel.Build(canvas);
         Button collect = RewardPanel.CollectButton(screens.rewardUI);
         collect.onClick.Add(screens.ButtonClickSound);
