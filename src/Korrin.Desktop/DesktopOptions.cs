@@ -20,6 +20,7 @@ public sealed class DesktopOptions
     public string? TracePath { get; set; }
     public bool NoAds { get; set; }
     public bool Verbose { get; set; }
+    public bool Developer { get; set; }
     public bool Help { get; set; }
 
     public GameOptions ToGameOptions()
@@ -30,6 +31,7 @@ public sealed class DesktopOptions
             Autoplay = Autoplay,
             TracePath = TracePath,
             NoAds = NoAds,
+            Developer = Developer,
         };
     }
 
