@@ -92,6 +92,7 @@ public static class CommandLine
 
         options.Width = result.GetValue(Width) ?? KorrinGame.ScreenWidth;
         options.Height = result.GetValue(Height) ?? KorrinGame.ScreenHeight;
+        options.SizeGiven = result.GetResult(Width) is not null || result.GetResult(Height) is not null;
         options.Fullscreen = result.GetValue(Fullscreen);
         options.Seed = result.GetValue(Seed);
         options.SettingsDirectory = result.GetValue(SettingsDirectory);
