@@ -57,7 +57,7 @@ internal sealed class PictureBand
         _name.text = name;
         _scores.text = string.Create(CultureInfo.InvariantCulture, $"SCORE {score}    BEST {best}");
         Place(_name, 1f - (HeightShare * 0.36f), HeightShare * 0.4f, width, height);
-        Place(_scores, 1f - (HeightShare * 0.76f), HeightShare * 0.26f, width, height);
+        Place(_scores, 1f - (HeightShare * 0.76f), HeightShare * 0.3f, width, height);
         Show(true);
     }
 
