@@ -39,11 +39,18 @@ public sealed class DesktopEntryTests(DisplayFixture display)
         Assert.NotEmpty(component.Element("releases")!.Elements("release"));
         Assert.NotNull(component.Element("content_rating"));
 
-        // Each picture is the size its folder says, and each is beside the program for the window's icon.
+        // Each picture is the SVG drawn at the size its folder says, and each is beside the program for the window's icon.
+        using var drawn = new TempFolder();
         foreach (string size in IconSizes)
         {
             PngImage icon = PngImage.Load(Path.Combine(DesktopDir, "icons", "hicolor", size, "apps", AppId + ".png"));
             Assert.Equal(size, icon.Width + "x" + icon.Height);
+            string fresh = drawn.File(size + ".png");
+            string side = icon.Width.ToString(CultureInfo.InvariantCulture);
+            _ = await Tool("rsvg-convert", "librsvg2-bin", ["-w", side, "-h", side, Path.Combine(DesktopDir, "icons", "korrin.svg"), "-o", fresh], []);
+            byte[] expected = PngImage.Load(fresh).Rgba;
+            int off = expected.Where((b, i) => Math.Abs(b - icon.Rgba[i]) > 8).Count();
+            Assert.True(off <= expected.Length / 100, size + " is not the SVG as it is now (" + off + " bytes differ): run desktop/icons/render.sh.");
         }
 
         Assert.All(KorrinGame.IconPaths, path => Assert.True(File.Exists(path), path + " is not beside the program."));
