@@ -55,6 +55,13 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         // The X screen bounds the window before it exists, so no surface is ever made larger than it.
         (int width, int height) = WindowSize.Fit(_options.Width, _options.Height, screen.Width, screen.Height, out string note);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+
+        // A window that goes back to a remembered place is shown once it is there, not first in the middle.
+        if (_options.Position is not null)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
         Raylib_cs.Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
         Raylib_cs.Raylib.InitWindow(width, height, _options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
@@ -85,6 +92,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         if (_options.Position is { } position)
         {
             PlaceOnMonitor(position);
+            Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
 
         _windowed = Geometry();
