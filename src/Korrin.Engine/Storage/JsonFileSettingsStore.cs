@@ -43,7 +43,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         CannotSave = FindWhyNotWritable();
     }
 
-    /// <summary>Why the folder cannot take the file, tried once at open with the temporary file a save writes first.</summary>
+    /// <summary>Why the folder cannot take the file, tried once at open with a file made and removed there.</summary>
     public string? CannotSave { get; }
 
     public string Directory { get; }
@@ -169,18 +169,13 @@ public sealed class JsonFileSettingsStore : ISettingsStore
 
         try
         {
+            // A name of this process's own, so that another copy of the game saving now is never disturbed.
             System.IO.Directory.CreateDirectory(Directory);
-            string probe = TempPath;
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            string probe = _writePath + ".probe-" + Environment.ProcessId;
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {
             }
 
-            File.Delete(probe);
-            return null;
-        }
-        catch (IOException) when (File.Exists(TempPath))
-        {
-            // A temporary file left by a save that was stopped: the folder takes files.
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
