@@ -45,7 +45,7 @@ public static class CommandLine
 
     private static readonly Option<bool> NoAds = Flag("--no-ads", "run without the advertising service: no tip cards");
 
-    private static readonly Option<bool> Verbose = Flag("--verbose", "more in the log");
+    private static readonly Option<bool> Verbose = Flag("--verbose", "more in the log, and every line of it on standard error, not only warnings and errors");
 
     private static readonly HelpOption HelpFlag = new("--help", "-h") { Description = "show this help" };
 
@@ -375,7 +375,7 @@ public static class CommandLine
         text.Append("  settings  ").Append(Path.Combine(DesktopPaths.ConfigDirectory(), JsonFileSettingsStore.FileName))
             .Append(" ($XDG_CONFIG_HOME/korrin, else ~/.config/korrin; --settings-dir DIR puts it in DIR)\n");
         text.Append("  log       ").Append(Path.Combine(DesktopPaths.StateDirectory(), FileLogSink.FileName))
-            .Append(" ($XDG_STATE_HOME/korrin, else ~/.local/state/korrin), and standard error\n");
+            .Append(" ($XDG_STATE_HOME/korrin, else ~/.local/state/korrin); warnings and errors on standard error too\n");
         return text.ToString();
     }
 

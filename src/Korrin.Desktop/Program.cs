@@ -26,7 +26,8 @@ public static class Program
         }
 
         DebugLog.Verbose = options.Verbose;
-        DebugLog.AddSink(new StderrLogSink());
+        // The terminal shows what went wrong; the file keeps everything, the game's chatter too.
+        DebugLog.AddSink(new StderrLogSink(), options.Verbose ? LogLevel.Detail : LogLevel.Warning);
         FileLogSink? file = FileLogSink.TryOpen(DesktopPaths.StateDirectory(), out string logError);
         if (file is null)
         {

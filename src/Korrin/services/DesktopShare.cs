@@ -54,7 +54,7 @@ internal sealed class DesktopShare : Component
         }
 
         LastSavedPath = path;
-        DebugLog.Log("Screenshot saved to " + path);
+        DebugLog.Info("Screenshot saved to " + path);
         string copied = "The message is on the clipboard.";
         if (!world.Clipboard.TryCopy(sharer.ConstructShareMessage(), out problem))
         {
