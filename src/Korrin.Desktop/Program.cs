@@ -138,7 +138,8 @@ public static class Program
         KorrinGame.Boot(world, game);
         host.Run(world);
 
-        // The store writes on each change; this catches anything still pending when the window closes.
+        // The store writes only on Save(), which the game calls after its own changes; this writes whatever a
+        // change left unsaved when the window closed.
         world.Settings.Save();
         return host.ScreenshotSaved ? CommandLine.ExitDone : CommandLine.ExitScreenshotFailed;
     }
