@@ -1,0 +1,230 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using Korrin.EndToEnd.Tests.Game;
+using Korrin.EndToEnd.Tests.Support;
+using Korrin.Engine.Raylib;
+
+namespace Korrin.EndToEnd.Tests.Window;
+
+/// <summary>
+/// The hook that hears clicks shorter than a frame reads GLFW's button callback setter from Raylib's own
+/// library file. Whatever that file is (damaged, stripped, another build), the game starts and plays; only
+/// such clicks are lost, and the log says why once.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class QuickClickHookTests(DisplayFixture display)
+{
+    private const string HookLine = "Clicks shorter than a frame may be missed: ";
+
+    /// <summary>Where the bindings' library lies in the program's build output.</summary>
+    private static readonly string LibraryInOutput = Path.Combine("runtimes", "linux-x64", "native", "libraylib.so");
+
+    /// <summary>A spot on the home pad between the marker's arms and the turning hint around it.</summary>
+    private static readonly Vec2 Pad = GameView.MarkerHome + new Vec2(0.35f, -0.35f);
+
+    public static TheoryData<string> Damages => new()
+    {
+        "empty",
+        "only the header",
+        "cut in half",
+        "section count past the file",
+        "section headers of no size",
+        "a symbol table of -1 bytes",
+        "a symbol table past 4 GB",
+        "names in a section that is not there",
+        "stripped",
+        "a folder",
+        "missing",
+        "another build",
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_library_file_that_cannot_give_the_setter_is_one_reason_and_no_exception(string damage)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("libraylib.so");
+        long anchor = Damage(Library(), path, damage);
+
+        bool found = true;
+        string problem = "";
+        Exception? escaped = Record.Exception(() => found = MouseButtonEdges.TryFindCallbackSetter(path, anchor, out _, out problem));
+
+        Assert.True(escaped is null, damage + ": " + escaped);
+        Assert.False(found, damage + ": found the setter");
+        Assert.StartsWith(path + " ", problem, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', problem);
+    }
+
+    [Fact]
+    public void The_library_as_shipped_gives_the_setter()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("libraylib.so");
+        long anchor = Damage(Library(), path, "none");
+
+        Assert.True(MouseButtonEdges.TryFindCallbackSetter(path, anchor, out long setter, out string problem), problem);
+        Assert.True(setter > 0);
+    }
+
+    /// <summary>
+    /// Timeline: the program from a copy of its build output whose Raylib library is stripped -> one log line
+    /// at start -> a held click starts play -> held taps turn the marker, every one of them. (A 0 ms click
+    /// may then fall between two of Raylib's samples of the button and be lost; that is all the hook buys.)
+    /// </summary>
+    [Fact]
+    public async Task With_a_stripped_library_the_game_plays_on_every_click_held_over_a_frame()
+    {
+        using var home = new TempFolder();
+        string program = CopyOfProgram(home.File("program"));
+        Strip(Path.Combine(Path.GetDirectoryName(program)!, LibraryInOutput));
+        using DesktopProcess run = DesktopProcess.StartProgram(
+            program, display.Display, home.Path, new Dictionary<string, string>(), "--seed", "11", "--settings-dir", home.File("settings"));
+        GameWindow window = await GameWindow.OpenAsync(display.Display, run);
+        GameView view = GameView.Default;
+        TimeSpan hold = TimeSpan.FromMilliseconds(150);
+
+        (int playX, int playY) = view.Widget(ScreenLayout.MainButton);
+        await window.Xdotool.TapAsync(window.Id, playX, playY, hold);
+        PngImage playing = await window.WaitForAsync(
+            p => view.Shows(p, Pad, Palette.Home) && MarkerPicture.ShownPair(view, p, GameView.MarkerHome) is not null, "a held click on play to start the game");
+        CoordinateDirection pair = MarkerPicture.ShownPair(view, playing, GameView.MarkerHome)!.Value;
+
+        (int markerX, int markerY) = view.Pointer(GameView.MarkerHome);
+        for (int i = 0; i < 4; i++)
+        {
+            CoordinateDirection next = MarkerPicture.AfterTap(pair);
+            await window.Xdotool.TapAsync(window.Id, markerX, markerY, hold);
+            _ = await window.WaitForAsync(p => MarkerPicture.ShownPair(view, p, GameView.MarkerHome) == next, "held tap " + (i + 1) + " to turn the marker");
+            pair = next;
+        }
+
+        window.RequestClose();
+        Assert.True(await run.WaitForExitAsync(GameWindow.Timeout) == 0, "Exit code " + run.ExitCode + ". " + run.Describe());
+        string line = Assert.Single(run.Stderr, l => l.Contains(HookLine, StringComparison.Ordinal));
+        Assert.Contains("does not name glfwSetMouseButtonCallback", line, StringComparison.Ordinal);
+    }
+
+    private static string Library()
+    {
+        string path = Path.Combine(Path.GetDirectoryName(DesktopProcess.ProgramPath)!, LibraryInOutput);
+        return File.Exists(path) ? path : throw new FileNotFoundException("No Raylib library in the build output at " + path + ".");
+    }
+
+    /// <summary>Writes a damaged copy of <paramref name="library"/> to <paramref name="path"/>; returns its anchor's offset as the loader would see it.</summary>
+    private static long Damage(string library, string path, string damage)
+    {
+        byte[] bytes = File.ReadAllBytes(library);
+        long anchor = ExportedOffset(library, "GetWindowHandle");
+        long sections = BinaryPrimitives.ReadInt64LittleEndian(bytes.AsSpan(0x28));
+        int size = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(0x3a));
+        int count = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(0x3c));
+        Span<byte> symbolTable = default;
+        for (int i = 0; i < count; i++)
+        {
+            Span<byte> section = bytes.AsSpan((int)sections + (i * size), size);
+            if (BinaryPrimitives.ReadInt32LittleEndian(section[4..]) == 2)
+            {
+                symbolTable = section;
+            }
+        }
+
+        Assert.False(symbolTable.IsEmpty, "The shipped library has no full symbol table.");
+        switch (damage)
+        {
+            case "empty":
+                bytes = [];
+                break;
+            case "only the header":
+                bytes = bytes[..64];
+                break;
+            case "cut in half":
+                bytes = bytes[..(bytes.Length / 2)];
+                break;
+            case "section count past the file":
+                BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(0x3c), ushort.MaxValue);
+                break;
+            case "section headers of no size":
+                BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(0x3a), 0);
+                break;
+            case "a symbol table of -1 bytes":
+                BinaryPrimitives.WriteInt64LittleEndian(symbolTable[0x20..], -1);
+                break;
+            case "a symbol table past 4 GB":
+                BinaryPrimitives.WriteInt64LittleEndian(symbolTable[0x20..], (1L << 32) + 24);
+                break;
+            case "names in a section that is not there":
+                BinaryPrimitives.WriteInt32LittleEndian(symbolTable[0x28..], int.MaxValue);
+                break;
+            case "another build":
+                anchor += 16;
+                break;
+        }
+
+        switch (damage)
+        {
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "missing":
+                break;
+            default:
+                File.WriteAllBytes(path, bytes);
+                break;
+        }
+
+        if (damage == "stripped")
+        {
+            Strip(path);
+        }
+
+        return anchor;
+    }
+
+    /// <summary>The offset of an exported function, from the dynamic symbols every build keeps.</summary>
+    private static long ExportedOffset(string library, string name)
+    {
+        string output = Run(ExternalTool.Require("readelf", "binutils"), "--dyn-syms", "--wide", library);
+        foreach (string line in output.Split('\n'))
+        {
+            string[] f = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (f.Length >= 8 && f[^1] == name && f[3] == "FUNC")
+            {
+                return Convert.ToInt64(f[1], 16);
+            }
+        }
+
+        throw new InvalidOperationException(name + " is not exported by " + library + ".");
+    }
+
+    private static void Strip(string library) => Run(ExternalTool.Require("strip", "binutils"), "--strip-all", library);
+
+    private static string CopyOfProgram(string folder)
+    {
+        string output = Path.GetDirectoryName(DesktopProcess.ProgramPath)!;
+        foreach (string file in Directory.EnumerateFiles(output, "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(folder, Path.GetRelativePath(output, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+
+        return Path.Combine(folder, Path.GetFileName(DesktopProcess.ProgramPath));
+    }
+
+    private static string Run(string tool, params string[] args)
+    {
+        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using Process p = Process.Start(start)!;
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        string stdout = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, tool + " failed: " + stderr.Result);
+        return stdout;
+    }
+}
