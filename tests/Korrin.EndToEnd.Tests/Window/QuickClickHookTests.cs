@@ -76,7 +76,7 @@ public sealed class QuickClickHookTests(DisplayFixture display)
     public async Task With_a_stripped_library_the_game_plays_on_every_click_held_over_a_frame()
     {
         using var home = new TempFolder();
-        string program = CopyOfProgram(home.File("program"));
+        string program = ProgramCopy.Make(home.File("program"));
         Strip(Path.Combine(Path.GetDirectoryName(program)!, LibraryInOutput));
         using DesktopProcess run = DesktopProcess.StartProgram(
             program, display.Display, home.Path, new Dictionary<string, string>(), "--seed", "11", "--settings-dir", home.File("settings"));
@@ -198,19 +198,6 @@ public sealed class QuickClickHookTests(DisplayFixture display)
     }
 
     private static void Strip(string library) => Run(ExternalTool.Require("strip", "binutils"), "--strip-all", library);
-
-    private static string CopyOfProgram(string folder)
-    {
-        string output = Path.GetDirectoryName(DesktopProcess.ProgramPath)!;
-        foreach (string file in Directory.EnumerateFiles(output, "*", SearchOption.AllDirectories))
-        {
-            string to = Path.Combine(folder, Path.GetRelativePath(output, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
-
-        return Path.Combine(folder, Path.GetFileName(DesktopProcess.ProgramPath));
-    }
 
     private static string Run(string tool, params string[] args)
     {
