@@ -22,6 +22,9 @@ public sealed class QuickClickHookTests(DisplayFixture display)
     /// <summary>A spot on the home pad between the marker's arms and the turning hint around it.</summary>
     private static readonly Vec2 Pad = GameView.MarkerHome + new Vec2(0.35f, -0.35f);
 
+    /// <summary>Low on the left, where the lines stay clear of the ball whichever pair the marker shows (as in the flick tests).</summary>
+    private static readonly Vec2 Drop = new(-3f, -4f);
+
     public static TheoryData<string> Damages => new()
     {
         "empty",
@@ -68,18 +71,27 @@ public sealed class QuickClickHookTests(DisplayFixture display)
     }
 
     /// <summary>
-    /// Timeline: the program from a copy of its build output whose Raylib library is stripped -> one log line
-    /// at start -> a held click starts play -> held taps turn the marker, every one of them. (A 0 ms click
-    /// may then fall between two of Raylib's samples of the button and be lost; that is all the hook buys.)
+    /// Timeline: the program (as built, or from a copy of its build output whose Raylib library is stripped)
+    /// -> a held click starts play -> held taps turn the marker, every one of them -> a click of truly 0 ms on
+    /// the marker -> the marker dragged onto the field. The shot's direction in the trace tells whether the
+    /// 0 ms click turned the marker first: with the hook it does; without it, that click is all that is lost.
     /// </summary>
-    [Fact]
-    public async Task With_a_stripped_library_the_game_plays_on_every_click_held_over_a_frame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Without_the_hook_the_game_plays_on_and_only_a_0_ms_click_is_lost(bool stripped)
     {
         using var home = new TempFolder();
-        string program = ProgramCopy.Make(home.File("program"));
-        Strip(Path.Combine(Path.GetDirectoryName(program)!, LibraryInOutput));
+        string program = DesktopProcess.ProgramPath;
+        if (stripped)
+        {
+            program = ProgramCopy.Make(home.File("program"));
+            Strip(Path.Combine(Path.GetDirectoryName(program)!, LibraryInOutput));
+        }
+
+        string trace = home.File("trace.jsonl");
         using DesktopProcess run = DesktopProcess.StartProgram(
-            program, display.Display, home.Path, new Dictionary<string, string>(), "--seed", "11", "--settings-dir", home.File("settings"));
+            program, display.Display, home.Path, new Dictionary<string, string>(), "--seed", "11", "--settings-dir", home.File("settings"), "--trace", trace);
         GameWindow window = await GameWindow.OpenAsync(display.Display, run);
         GameView view = GameView.Default;
         TimeSpan hold = TimeSpan.FromMilliseconds(150);
@@ -91,7 +103,7 @@ public sealed class QuickClickHookTests(DisplayFixture display)
         CoordinateDirection pair = MarkerPicture.ShownPair(view, playing, GameView.MarkerHome)!.Value;
 
         (int markerX, int markerY) = view.Pointer(GameView.MarkerHome);
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 3; i++)
         {
             CoordinateDirection next = MarkerPicture.AfterTap(pair);
             await window.Xdotool.TapAsync(window.Id, markerX, markerY, hold);
@@ -99,10 +111,26 @@ public sealed class QuickClickHookTests(DisplayFixture display)
             pair = next;
         }
 
+        await window.Xdotool.MoveAsync(window.Id, markerX, markerY);
+        XTestClick.At(display.Display);
+        (int dropX, int dropY) = view.Pointer(Drop - new Vec2(0f, 0.5f));
+        await window.Xdotool.RunAsync(
+            GameWindow.Timeout, "mousedown", "1", "sleep", "0.1", "mousemove", "--window", window.Id, dropX.ToString(), dropY.ToString(), "sleep", "0.1", "mouseup", "1");
+        await Poll.Until(() => File.Exists(trace) && GameTrace.Load(trace).Shots.Any(), GameWindow.Timeout, "the marker's shot in the trace");
+
         window.RequestClose();
         Assert.True(await run.WaitForExitAsync(GameWindow.Timeout) == 0, "Exit code " + run.ExitCode + ". " + run.Describe());
-        string line = Assert.Single(run.Stderr, l => l.Contains(HookLine, StringComparison.Ordinal));
-        Assert.Contains("does not name glfwSetMouseButtonCallback", line, StringComparison.Ordinal);
+        CoordinateDirection expected = stripped ? pair : MarkerPicture.AfterTap(pair);
+        Assert.Equal(expected.ToString(), Assert.Single(GameTrace.Load(trace).Shots).Direction);
+        string[] hookLines = [.. run.Stderr.Where(l => l.Contains(HookLine, StringComparison.Ordinal))];
+        if (stripped)
+        {
+            Assert.Contains("does not name glfwSetMouseButtonCallback", Assert.Single(hookLines), StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Empty(hookLines);
+        }
     }
 
     private static string Library()
