@@ -26,7 +26,8 @@ public static class Program
         }
 
         DebugLog.Verbose = options.Verbose;
-        DebugLog.AddSink(new StderrLogSink());
+        // The terminal shows what went wrong; the file keeps everything, the game's chatter too.
+        DebugLog.AddSink(new StderrLogSink(), options.Verbose ? LogLevel.Detail : LogLevel.Warning);
         FileLogSink? file = FileLogSink.TryOpen(DesktopPaths.StateDirectory(), out string logError);
         if (file is null)
         {
@@ -156,7 +157,8 @@ public static class Program
         host.Run(world);
         WindowMemory.Remember(world.Settings, host.Geometry());
 
-        // The store writes on each change; this catches anything still pending when the window closes.
+        // The store writes only on Save(), which the game calls after its own changes; this writes whatever a
+        // change left unsaved when the window closed.
         world.Settings.Save();
         return host.ScreenshotSaved ? CommandLine.ExitDone : CommandLine.ExitScreenshotFailed;
     }

@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>
-/// A bar on the start screen, in the share panel's status look, that says for a while after launch when the
+/// A bar on the start screen, in the share panel's status look, that says for a while after launch (until play starts) when the
 /// settings folder cannot take the file: the player learns at once that this run's best score and coins stay in memory.
 /// </summary>
 internal sealed class SaveNotice : Component
@@ -10,7 +10,7 @@ internal sealed class SaveNotice : Component
 
     private static readonly ColorRGBA Status = ColorRGBA.FromHex(0x0B1220, 0.92f);
     private static readonly Vec2 Size = new(980f, 150f);
-    private static readonly Vec2 At = new(0f, -420f);
+    private static readonly Vec2 At = new(0f, -570f);
 
     /// <summary>Shown once a run: a restart of the scene does not bring it back.</summary>
     private static bool _said;
@@ -52,8 +52,9 @@ internal sealed class SaveNotice : Component
 
     protected override void Update()
     {
+        // It goes when play starts too: over the field it would hide the game.
         _left -= Time.deltaTime;
-        if (_left <= 0f)
+        if (_left <= 0f || GameManager.Instance?.GameState == GameState.Playing)
         {
             GameObject.SetActive(false);
         }

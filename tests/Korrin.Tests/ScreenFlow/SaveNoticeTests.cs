@@ -27,6 +27,18 @@ public sealed class SaveNoticeTests
     }
 
     [Fact]
+    public void The_notice_goes_when_play_starts()
+    {
+        using var folder = new SettingsFolder();
+        string file = Path.Combine(folder.Path, "plain");
+        File.WriteAllText(file, "x");
+        var game = new GameHarness(settings: StoredSettings.OpenFile(file, folder.StoreLog.Add)).Play();
+        game.Frame();
+
+        Assert.False(game.World.Find(SaveNotice.ObjectName)!.ActiveSelf, "The notice stayed over the field.");
+    }
+
+    [Fact]
     public void A_store_that_saves_shows_no_notice()
     {
         var game = new GameHarness();
