@@ -51,15 +51,10 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
         // The X screen bounds the window before it exists, so no surface is ever made larger than it.
         (int width, int height) = WindowSize.Fit(_options.Width, _options.Height, screen.Width, screen.Height, out string note);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        Raylib_cs.Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        // No multisampling: the shapes smooth their own edges, which costs a software rasterizer a
+        // fraction of four samples a pixel and looks the same on every driver.
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib_cs.Raylib.InitWindow(width, height, _options.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady())
-        {
-            // Some drivers have no multisampled surface; a plain one is better than none.
-            Raylib_cs.Raylib.SetConfigFlags(flags);
-            Raylib_cs.Raylib.InitWindow(width, height, _options.Title);
-        }
 
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
