@@ -33,8 +33,11 @@ public static class PlayWindowCommand
         world.Settings = new MemorySettingsStore();
         world.Audio = new SilentAudioOutput();
         KorrinGame.Boot(world, new GameOptions { Seed = 1 });
-        Screens.Find(world)!.StartGame();
 
+        // The game starts on its first frame; play is asked for after it, as the play button does.
+        host.Options.FrameLimit = 1;
+        host.Run(world);
+        Screens.Find(world)!.StartGame();
         host.Options.FrameLimit = Math.Max(1, warm * 60);
         host.Run(world);
         using var self = Process.GetCurrentProcess();
