@@ -65,7 +65,16 @@ public sealed class MeshRims
             _outer[v] = _screen[v] + (m * SmoothShapes.Feather);
         }
 
-        Rlgl.CheckRenderBatchLimit(triangles.Length + (6 * edges.Count));
+        // An opaque mesh's inside is drawn without blending: a software rasterizer then writes whole tiles
+        // without reading them back, and the field and its background are most of the window.
+        bool opaque = color.A == 255;
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+
+        Rlgl.CheckRenderBatchLimit(triangles.Length);
         Rlgl.Begin(DrawMode.Triangles);
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
@@ -82,7 +91,16 @@ public sealed class MeshRims
             SmoothShapes.Vertex(_inner[c], color);
         }
 
+        Rlgl.End();
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+
         Color clear = SmoothShapes.Clear(color);
+        Rlgl.CheckRenderBatchLimit(6 * edges.Count);
+        Rlgl.Begin(DrawMode.Triangles);
         for (int e = 0; e < edges.Count; e++)
         {
             (int a, int b, _) = edges.Edge(e);
