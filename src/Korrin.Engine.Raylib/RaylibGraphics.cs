@@ -18,6 +18,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly Vector2[] _polygon = new Vector2[SpriteOutline.MaxPoints];
     private readonly SmoothShapes _shapes = new();
     private readonly MeshRims _meshes = new();
+    private readonly FlatColourShader _flat = new();
     private Vector2[] _linePoints = new Vector2[16];
     private float[] _lineWidths = new float[16];
     private readonly TextureUploads _images = new();
@@ -185,6 +186,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
 
         _images.Dispose();
+        _flat.Dispose();
         _widgets.Dispose();
         _texts.Dispose();
     }
@@ -195,6 +197,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         int height = ScreenHeight;
         ScreenMapping view = camera is null ? default : ScreenMapping.FromCamera(camera, height);
         IReadOnlyList<Renderer> list = world.Renderers;
+
+        // The world's shapes are flat colours: drawn without Raylib's texture lookup on every pixel. Texts
+        // and pictures need it, and step out of the flat shader while they draw.
+        bool flat = _flat.Begin();
         for (int i = 0; i < list.Count; i++)
         {
             Renderer r = list[i];
@@ -205,6 +211,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
             if (r is ScreenText text)
             {
+                flat = Textured(flat);
                 _texts.Draw(text, width, height);
                 continue;
             }
@@ -217,20 +224,44 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             switch (r)
             {
                 case MeshFilter mesh:
+                    flat = Flat(flat);
                     DrawMesh(mesh, view);
                     break;
                 case LineRenderer line:
+                    flat = Flat(flat);
                     DrawLine(line, view);
                     break;
+                case SpriteRenderer { texture: not null } picture:
+                    flat = Textured(flat);
+                    DrawSprite(picture, view);
+                    break;
                 case SpriteRenderer sprite:
+                    flat = Flat(flat);
                     DrawSprite(sprite, view);
                     break;
                 case ParticleEmitter particles:
+                    flat = Flat(flat);
                     DrawParticles(particles, view);
                     break;
             }
         }
+
+        Textured(flat);
     }
+
+    /// <summary>Back to Raylib's shader, for what samples a texture; returns that the flat one is off.</summary>
+    private bool Textured(bool flat)
+    {
+        if (flat)
+        {
+            _flat.End();
+        }
+
+        return false;
+    }
+
+    /// <summary>Into the flat shader, unless it is on already or cannot be made; returns whether it is on.</summary>
+    private bool Flat(bool flat) => flat || _flat.Begin();
 
     private void DrawMesh(MeshFilter filter, ScreenMapping view)
     {
