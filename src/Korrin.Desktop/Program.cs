@@ -26,7 +26,8 @@ public static class Program
         }
 
         DebugLog.Verbose = options.Verbose;
-        DebugLog.AddSink(new StderrLogSink());
+        // The terminal shows what went wrong; the file keeps everything, the game's chatter too.
+        DebugLog.AddSink(new StderrLogSink(), options.Verbose ? LogLevel.Detail : LogLevel.Warning);
         FileLogSink? file = FileLogSink.TryOpen(DesktopPaths.StateDirectory(), out string logError);
         if (file is null)
         {
@@ -116,7 +117,11 @@ public static class Program
         string settingsDirectory = options.SettingsDirectory ?? DesktopPaths.ConfigDirectory();
         DebugLog.Detail("Settings folder: " + settingsDirectory);
 
-        using var host = new RaylibHost(options.ToHostOptions());
+        // Read before the window opens: it opens where the player left it.
+        JsonFileSettingsStore settings = StoredSettings.OpenFile(settingsDirectory, DebugLog.Log);
+        RaylibHostOptions hostOptions = options.ToHostOptions();
+        WindowMemory.Recall(settings, options, hostOptions);
+        using var host = new RaylibHost(hostOptions);
         if (!host.TryOpen(out string error))
         {
             DebugLog.Log(error + " Run Korrin in a desktop session, or under xvfb-run.");
@@ -127,7 +132,7 @@ public static class Program
         GameOptions game = options.ToGameOptions();
         var world = new GameWorld(new StopwatchClock(), game.Seed);
         world.Graphics = host.Graphics;
-        world.Settings = StoredSettings.OpenFile(settingsDirectory, DebugLog.Log);
+        world.Settings = settings;
         world.Device = new DesktopDevice();
         world.Clipboard = new RaylibClipboard();
         world.PictureFolder = new DesktopPictureFolder();
@@ -136,8 +141,10 @@ public static class Program
         world.Audio = audio;
         KorrinGame.Boot(world, game);
         host.Run(world);
+        WindowMemory.Remember(world.Settings, host.Geometry());
 
-        // The store writes on each change; this catches anything still pending when the window closes.
+        // The store writes only on Save(), which the game calls after its own changes; this writes whatever a
+        // change left unsaved when the window closed.
         world.Settings.Save();
         return host.ScreenshotSaved ? CommandLine.ExitDone : CommandLine.ExitScreenshotFailed;
     }
