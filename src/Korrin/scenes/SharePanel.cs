@@ -120,6 +120,9 @@ internal static class SharePanel
         Image picture = Part("staticImage", container.Transform, FrameSize, default, White).GetComponent<Image>()!;
 
         GameObject clip = Part("clipPlayer", container.Transform, FrameSize, default, Empty);
+        ClipPlayer player = clip.AddComponent<ClipPlayer>();
+        player.screen = clip.GetComponent<Image>()!;
+        player.idleColor = Empty;
         GameObject noClip = Label("noClipMsg", clip.Transform, "No clip was recorded", 38f, Palette.TextDim, new Vec2(380f, 80f), default).GameObject;
 
         // Over the picture with a ground of its own, so nothing of an empty picture shows behind it.
