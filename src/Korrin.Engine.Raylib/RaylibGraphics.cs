@@ -69,7 +69,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
         // The widgets go over the whole world, screen texts included. An off-screen render is the camera's
         // view alone, so a screenshot of the field carries none of them.
-        _widgets.Paint(world.UI.PrepareDraw(), world.UI.DefaultFont, ScreenHeight);
+        _widgets.Paint(world.UI.DrawList, world.UI.DefaultFont, ScreenHeight);
     }
 
     /// <summary>Draws the world once into <paramref name="target"/>, rows from the top, opaque.</summary>

@@ -65,7 +65,7 @@ public sealed class HeadlessGraphics(int width, int height) : IGraphicsBackend
         }
 
         _widgets.Clear();
-        IReadOnlyList<WidgetDrawItem> widgets = world.UI.PrepareDraw();
+        IReadOnlyList<WidgetDrawItem> widgets = world.UI.DrawList;
         for (int i = 0; i < widgets.Count; i++)
         {
             _widgets.Add(widgets[i]);

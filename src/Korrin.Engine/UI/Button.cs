@@ -44,6 +44,8 @@ public sealed class Button : Component
             return false;
         }
 
+        GameObject.World.NoteChange();
+
         // A listener may add or remove listeners; those take part from the next click on.
         int count = onClick.Count;
         for (int i = 0; i < count && i < onClick.Count; i++)
