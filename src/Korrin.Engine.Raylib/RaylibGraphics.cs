@@ -58,8 +58,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         _minimised = false;
     }
 
+    /// <summary>Draws the frame into the window: the world calls it in its draw phase, only for a frame that is drawn, and the host presents it.</summary>
     public void Render(GameWorld world)
     {
+        Raylib_cs.Raylib.BeginDrawing();
         Camera? camera = world.MainCamera;
         Raylib_cs.Raylib.ClearBackground(camera is null ? Color.Black : ColorConversion.ToRaylib(camera.backgroundColor, 1f));
 

@@ -150,12 +150,17 @@ public sealed class RedrawSignal
             case MeshFilter m when m.mesh is { } mesh:
                 Vec3[] vertices = mesh.vertices;
                 int[] triangles = mesh.triangles;
-                h.Add(RuntimeHelpers.GetHashCode(vertices));
-                h.Add(RuntimeHelpers.GetHashCode(triangles));
-                h.Add(triangles.Length);
+                // Meshes are often handed new arrays of the same contents, so the contents count, not the arrays.
+                h.Add(vertices.Length);
                 for (int i = 0; i < vertices.Length; i++)
                 {
                     h.Add(vertices[i]);
+                }
+
+                h.Add(triangles.Length);
+                for (int i = 0; i < triangles.Length; i++)
+                {
+                    h.Add(triangles[i]);
                 }
 
                 break;
@@ -166,6 +171,15 @@ public sealed class RedrawSignal
                 break;
             case ParticleEmitter p:
                 ReadOnlySpan<ParticleEmitter.Particle> alive = p.Particles;
+                if (StandsStill(alive))
+                {
+                    // An emitter that stands still keeps a steady stack of shrinking discs on one spot: each
+                    // frame the same picture, only a fraction of a frame further through its cycle.
+                    h.Add(alive[0].position);
+                    h.Add(alive[0].size);
+                    break;
+                }
+
                 h.Add(alive.Length);
                 for (int i = 0; i < alive.Length; i++)
                 {
@@ -176,6 +190,24 @@ public sealed class RedrawSignal
 
                 break;
         }
+    }
+
+    private static bool StandsStill(ReadOnlySpan<ParticleEmitter.Particle> alive)
+    {
+        if (alive.Length == 0)
+        {
+            return false;
+        }
+
+        for (int i = 1; i < alive.Length; i++)
+        {
+            if (alive[i].position != alive[0].position || alive[i].size != alive[0].size)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>FNV-1a over 64 bits, fed whole words: fast, and a missed change is as unlikely as two pictures sharing a 64-bit value.</summary>
