@@ -46,6 +46,7 @@ public static class CommandLine
     private static readonly Option<bool> NoAds = Flag("--no-ads", "run without the advertising service: no tip cards");
 
     private static readonly Option<bool> Verbose = Flag("--verbose", "more in the log");
+    private static readonly Option<bool> Stats = Flag("--stats", "frame, update and draw times and allocations: in a corner of the window, and printed on exit");
 
     private static readonly HelpOption HelpFlag = new("--help", "-h") { Description = "show this help" };
 
@@ -100,6 +101,7 @@ public static class CommandLine
         options.TracePath = result.GetValue(Trace);
         options.NoAds = result.GetValue(NoAds);
         options.Verbose = result.GetValue(Verbose);
+        options.Stats = result.GetValue(Stats);
         error = CheckTogether(options) ?? "";
         return error.Length == 0;
     }
@@ -128,7 +130,7 @@ public static class CommandLine
     {
         var root = new RootCommand("Korrin, an arcade puzzle game: cut the field down without touching the ball.")
         {
-            Width, Height, Fullscreen, Seed, SettingsDirectory, Frames, Screenshot, Headless, Autoplay, Trace, NoAds, Verbose,
+            Width, Height, Fullscreen, Seed, SettingsDirectory, Frames, Screenshot, Headless, Autoplay, Trace, NoAds, Verbose, Stats,
         };
 
         // The stock help answers to -?, /h and /? as well, and a version option comes with it; this program

@@ -20,6 +20,7 @@ public sealed class DesktopOptions
     public string? TracePath { get; set; }
     public bool NoAds { get; set; }
     public bool Verbose { get; set; }
+    public bool Stats { get; set; }
     public bool Help { get; set; }
 
     public GameOptions ToGameOptions()

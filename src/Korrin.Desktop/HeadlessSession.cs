@@ -9,6 +9,7 @@ public static class HeadlessSession
     public const int DefaultFrames = 600;
 
     /// <summary>Runs <paramref name="frames"/> frames, or until <paramref name="stop"/> is cancelled, and returns the summary line.</summary>
-    public static string Run(GameOptions options, int frames, ISettingsStore? settings = null, CancellationToken stop = default) =>
-        HeadlessRun.Run(options, frames, settings, stop: stop, wallClock: new StopwatchClock()).Summary();
+    /// <summary>With <paramref name="stats"/>, every frame is measured for <c>--stats</c>.</summary>
+    public static string Run(GameOptions options, int frames, ISettingsStore? settings = null, FrameStats? stats = null, CancellationToken stop = default) =>
+        HeadlessRun.Run(options, frames, settings, beforeFrames: stats is null ? null : host => stats.Attach(host.World), stop: stop, wallClock: new StopwatchClock()).Summary();
 }

@@ -81,8 +81,13 @@ public static class Program
         // Without a settings folder a headless run keeps its settings in memory, so a self-playing run
         // never touches the player's best score.
         JsonFileSettingsStore? settings = options.SettingsDirectory is { } dir ? StoredSettings.OpenFile(dir, DebugLog.Log) : null;
-        string summary = HeadlessSession.Run(options.ToGameOptions(), options.Frames ?? HeadlessSession.DefaultFrames, settings, stop);
+        FrameStats? stats = options.Stats ? new FrameStats() : null;
+        string summary = HeadlessSession.Run(options.ToGameOptions(), options.Frames ?? HeadlessSession.DefaultFrames, settings, stats, stop);
         settings?.Save();
+        if (stats is not null)
+        {
+            Console.Out.WriteLine(stats.Summary());
+        }
 
         // The summary is the last line, for scripts that read it.
         Console.Out.WriteLine(summary);
@@ -135,7 +140,18 @@ public static class Program
         using IAudioOutput audio = RaylibAudio.Start(DebugLog.Log);
         world.Audio = audio;
         KorrinGame.Boot(world, game);
+        FrameStats? stats = null;
+        if (options.Stats)
+        {
+            stats = new FrameStats { OverlayChanged = text => host.Graphics.Overlay = text };
+            stats.Attach(world);
+        }
+
         host.Run(world);
+        if (stats is not null)
+        {
+            Console.Out.WriteLine(stats.Summary());
+        }
 
         // The store writes on each change; this catches anything still pending when the window closes.
         world.Settings.Save();

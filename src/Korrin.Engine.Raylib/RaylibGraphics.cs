@@ -72,6 +72,32 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         // The widgets go over the whole world, screen texts included. An off-screen render is the camera's
         // view alone, so a screenshot of the field carries none of them.
         _widgets.Paint(world.UI.DrawList, world.UI.DefaultFont, ScreenHeight);
+        DrawOverlay();
+    }
+
+    /// <summary>Lines drawn over everything in the top left corner (the frame figures of --stats); empty draws none.</summary>
+    public string Overlay { get; set; } = "";
+
+    private void DrawOverlay()
+    {
+        if (Overlay.Length == 0)
+        {
+            return;
+        }
+
+        const int size = 16;
+        const int pad = 6;
+        int lines = 1;
+        foreach (char c in Overlay)
+        {
+            if (c == '\n')
+            {
+                lines++;
+            }
+        }
+
+        Raylib_cs.Raylib.DrawRectangle(0, 0, 230, (lines * (size + 2)) + (2 * pad), new Color(0, 0, 0, 170));
+        Raylib_cs.Raylib.DrawText(Overlay, pad, pad, size, Color.White);
     }
 
     /// <summary>Draws the world once into <paramref name="target"/>, rows from the top, opaque.</summary>

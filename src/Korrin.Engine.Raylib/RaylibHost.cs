@@ -124,12 +124,11 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
     void IHostWindow.Refresh() => Graphics.RefreshWindow();
 
-    // Zero leaves pacing to vsync alone; undrawn frames then keep the monitor's rate.
+    // Zero leaves pacing to vsync alone; undrawn frames then keep 60 a second.
     void IHostWindow.ApplyFrameRate(int framesPerSecond)
     {
         Raylib_cs.Raylib.SetTargetFPS(Math.Max(framesPerSecond, 0));
-        int rate = framesPerSecond > 0 ? framesPerSecond : Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
-        _frameSeconds = 1.0 / (rate > 0 ? rate : 60);
+        _frameSeconds = 1.0 / (framesPerSecond > 0 ? framesPerSecond : 60);
     }
 
     void IHostWindow.Nap(double seconds)
