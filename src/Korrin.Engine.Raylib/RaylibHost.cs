@@ -10,6 +10,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     private bool _open;
     private double _frameSeconds = 1.0 / 60.0;
     private double _passStarted;
+    private GameWorld? _lastWorld;
 
     public RaylibHost(RaylibHostOptions options)
     {
@@ -116,9 +117,16 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
         world.Graphics = Graphics;
 
-        // A window shows its last picture until it is drawn again, so a frame that would draw the same is left undrawn.
+        // A window shows its last picture until it is drawn again, so a frame that would draw the same is
+        // left undrawn. A world run here for the first time is drawn whatever it shows; one run again in
+        // steps (tests, a frame limit) goes on from the picture the window already has.
         world.Redraw.SkipUnchanged = true;
-        world.Redraw.Request();
+        if (!ReferenceEquals(world, _lastWorld))
+        {
+            world.Redraw.Request();
+            _lastWorld = world;
+        }
+
         _loop.Run(world);
     }
 
