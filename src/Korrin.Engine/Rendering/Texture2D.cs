@@ -50,6 +50,8 @@ public sealed class Texture2D
     /// left) into this image with its bottom left at (<paramref name="destX"/>, <paramref name="destY"/>). What falls
     /// outside either image is left out. Call <see cref="Apply"/> afterwards for the change to be shown.
     /// </summary>
+    // A picture is read now and then but pixel by pixel: compiled at once for speed, not first for start-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ReadPixels(RectF source, int destX, int destY)
     {
         RenderTexture? from = RenderTexture.active;
@@ -99,6 +101,7 @@ public sealed class Texture2D
     }
 
     /// <summary>RGBA pixels to RGB: each pixel is written as a whole word, whose fourth byte the next pixel overwrites.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void DropAlpha(ReadOnlySpan<byte> rgba, Span<byte> rgb)
     {
         int n = rgb.Length / 3;

@@ -28,7 +28,7 @@ public sealed partial class GameWorld
             return;
         }
 
-        IReadOnlyList<WidgetDrawItem> widgets = _ui is null ? [] : _ui.PrepareDraw();
+        IReadOnlyList<WidgetDrawItem> widgets = _ui is null ? [] : _ui.LayoutOnDemand ? _ui.DrawList : _ui.PrepareDraw();
         if (Redraw.Decide(this, widgets))
         {
             graphics.Render(this);

@@ -24,6 +24,9 @@ public sealed class UISystem : IScreenPointerLayer
     private bool _pressOnWidget;
     private bool _pointerHeld;
     private long _laidOutAt = -1;
+    private int _hitTestedStamp = -1;
+    private Vec2 _lastPointer;
+    private PointerPhase _lastPhase;
     private int _laidOutWidth = -1;
     private int _laidOutHeight = -1;
 
@@ -48,6 +51,13 @@ public sealed class UISystem : IScreenPointerLayer
 
     /// <summary>Space between the focused button and its ring, in reference units.</summary>
     public float FocusRingGap { get; set; } = 6f;
+
+    /// <summary>
+    /// Off in a window and in tests: the widgets are laid out every frame they are drawn. On for a run that
+    /// draws nothing (self-play headless): they are laid out only when something reads the layout (a press,
+    /// a pointer that moved, a widget asked whether it shows), and only if it may have changed.
+    /// </summary>
+    public bool LayoutOnDemand { get; set; }
 
     /// <summary>The items drawn by the last layout, bottom first: canvases by order, each in hierarchy order.</summary>
     public IReadOnlyList<WidgetDrawItem> DrawList => _draw;
@@ -111,7 +121,7 @@ public sealed class UISystem : IScreenPointerLayer
     }
 
     /// <summary>Lays out only if the last layout may be out of date.</summary>
-    private void EnsureLayout()
+    internal void EnsureLayout()
     {
         if (_laidOutAt != _world.ChangeCount || _laidOutWidth != _world.ScreenWidth || _laidOutHeight != _world.ScreenHeight)
         {
@@ -131,7 +141,17 @@ public sealed class UISystem : IScreenPointerLayer
 
     bool IScreenPointerLayer.OnPointer(Vec2 position, PointerPhase phase)
     {
+        // A pointer that neither moved nor changed its button over a layout already tested keeps its answer.
+        bool same = position == _lastPointer && phase == _lastPhase && phase is PointerPhase.Up or PointerPhase.Held;
+        _lastPointer = position;
+        _lastPhase = phase;
+        if (LayoutOnDemand && same && _hitTestedStamp == LayoutStamp)
+        {
+            return _pressOnWidget;
+        }
+
         EnsureLayout();
+        _hitTestedStamp = LayoutStamp;
         int hit = TopHit(position);
         Button? over = hit >= 0 ? _hits[hit].Owner : null;
         _hovered = over;
@@ -168,7 +188,18 @@ public sealed class UISystem : IScreenPointerLayer
 
     internal void MarkCanvasOrderDirty() => _canvasOrderDirty = true;
 
-    internal IReadOnlyList<Button> ShownButtons => _buttons;
+    internal IReadOnlyList<Button> ShownButtons
+    {
+        get
+        {
+            if (LayoutOnDemand)
+            {
+                EnsureLayout();
+            }
+
+            return _buttons;
+        }
+    }
 
     /// <summary>True when a click at the button's centre would reach it, not something drawn over it.</summary>
     internal bool Reachable(Button button)
