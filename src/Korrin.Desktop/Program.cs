@@ -121,7 +121,11 @@ public static class Program
         string settingsDirectory = options.SettingsDirectory ?? DesktopPaths.ConfigDirectory();
         DebugLog.Detail("Settings folder: " + settingsDirectory);
 
-        using var host = new RaylibHost(options.ToHostOptions());
+        // Read before the window opens: it opens where the player left it.
+        JsonFileSettingsStore settings = StoredSettings.OpenFile(settingsDirectory, DebugLog.Log);
+        RaylibHostOptions hostOptions = options.ToHostOptions();
+        WindowMemory.Recall(settings, options, hostOptions);
+        using var host = new RaylibHost(hostOptions);
         if (!host.TryOpen(out string error))
         {
             DebugLog.Log(error + " Run Korrin in a desktop session, or under xvfb-run.");
@@ -132,7 +136,7 @@ public static class Program
         GameOptions game = options.ToGameOptions();
         var world = new GameWorld(new StopwatchClock(), game.Seed);
         world.Graphics = host.Graphics;
-        world.Settings = StoredSettings.OpenFile(settingsDirectory, DebugLog.Log);
+        world.Settings = settings;
         world.Device = new DesktopDevice();
         world.Clipboard = new RaylibClipboard();
         world.PictureFolder = new DesktopPictureFolder();
@@ -148,6 +152,7 @@ public static class Program
         }
 
         host.Run(world);
+        WindowMemory.Remember(world.Settings, host.Geometry());
         if (stats is not null)
         {
             Console.Out.WriteLine(stats.Summary());
