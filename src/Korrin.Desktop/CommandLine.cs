@@ -46,7 +46,7 @@ public static class CommandLine
     private static readonly Option<bool> NoAds = Flag("--no-ads", "run without the advertising service: no tip cards");
 
     private static readonly Option<bool> Verbose = Flag("--verbose", "more in the log");
-    private static readonly Option<bool> Stats = Flag("--stats", "frame, update and draw times and allocations: in a corner of the window, and printed on exit");
+    private static readonly Option<bool> Stats = Flag("--stats", "frame, update and draw times and bytes allocated per frame: in the window's top left corner, and the run's median, 95th percentile and largest printed on exit (headless too)");
 
     private static readonly Option<bool> Developer = Flag("--developer", "for whoever works on the game: the settings panel gets a TEST FIELD switch");
 
