@@ -46,6 +46,7 @@ public static class CommandLine
     private static readonly Option<bool> NoAds = Flag("--no-ads", "run without the advertising service: no tip cards");
 
     private static readonly Option<bool> Verbose = Flag("--verbose", "more in the log, and every line of it on standard error, not only warnings and errors");
+    private static readonly Option<bool> Stats = Flag("--stats", "frame, update and draw times and bytes allocated per frame: in the window's top left corner, and the run's median, 95th percentile and largest printed on exit (headless too)");
 
     private static readonly Option<bool> Developer = Flag("--developer", "for whoever works on the game: the settings panel gets a TEST FIELD switch");
 
@@ -104,6 +105,7 @@ public static class CommandLine
         options.NoAds = result.GetValue(NoAds);
         options.Verbose = result.GetValue(Verbose);
         options.Developer = result.GetValue(Developer);
+        options.Stats = result.GetValue(Stats);
         error = CheckTogether(options) ?? WindowOnly(result, options) ?? "";
         return error.Length == 0;
     }
@@ -151,7 +153,7 @@ public static class CommandLine
     {
         var root = new RootCommand("Korrin, an arcade puzzle game: cut the field down without touching the ball.")
         {
-            Width, Height, Fullscreen, Seed, SettingsDirectory, Frames, Screenshot, Headless, Autoplay, Trace, NoAds, Verbose, Developer,
+            Width, Height, Fullscreen, Seed, SettingsDirectory, Frames, Screenshot, Headless, Autoplay, Trace, NoAds, Verbose, Developer, Stats,
         };
 
         // The stock help answers to -?, /h and /? as well, and a version option comes with it; this program

@@ -10,9 +10,10 @@ public static class HeadlessSession
 
     /// <summary>
     /// Runs <paramref name="frames"/> frames, or until <paramref name="stop"/> is cancelled, and returns the summary
-    /// line. The game's local time is the fixed one unless <paramref name="localClock"/> gives a real one.
+    /// line. The game's local time is the fixed one unless <paramref name="localClock"/> gives a real one. With
+    /// <paramref name="stats"/>, every frame is measured for <c>--stats</c>.
     /// </summary>
-    public static string Run(GameOptions options, int frames, ISettingsStore? settings = null, Func<DateTime>? localClock = null, CancellationToken stop = default) =>
+    public static string Run(GameOptions options, int frames, ISettingsStore? settings = null, Func<DateTime>? localClock = null, FrameStats? stats = null, CancellationToken stop = default) =>
         HeadlessRun.Run(
             options,
             frames,
@@ -23,6 +24,8 @@ public static class HeadlessSession
                 {
                     device.Clock = localClock;
                 }
+
+                stats?.Attach(host.World);
             },
             wallClock: new StopwatchClock(),
             stop: stop).Summary();

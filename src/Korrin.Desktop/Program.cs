@@ -86,8 +86,13 @@ public static class Program
         JsonFileSettingsStore? settings = options.SettingsDirectory is { } dir ? StoredSettings.OpenFile(dir, DebugLog.Log) : null;
         Func<DateTime>? realClock = settings is null ? null : static () => DateTime.Now;
         SayIfUnsaved(settings);
-        string summary = HeadlessSession.Run(options.ToGameOptions(), options.Frames ?? HeadlessSession.DefaultFrames, settings, realClock, stop);
+        FrameStats? stats = options.Stats ? new FrameStats() : null;
+        string summary = HeadlessSession.Run(options.ToGameOptions(), options.Frames ?? HeadlessSession.DefaultFrames, settings, realClock, stats, stop);
         settings?.Save();
+        if (stats is not null)
+        {
+            Console.Out.WriteLine(stats.Summary());
+        }
 
         // The summary is the last line, for scripts that read it.
         Console.Out.WriteLine(summary);
@@ -154,8 +159,19 @@ public static class Program
         using IAudioOutput audio = RaylibAudio.Start(DebugLog.Log);
         world.Audio = audio;
         KorrinGame.Boot(world, game);
+        FrameStats? stats = null;
+        if (options.Stats)
+        {
+            stats = new FrameStats { OverlayChanged = text => host.Graphics.Overlay = text };
+            stats.Attach(world);
+        }
+
         host.Run(world);
         WindowMemory.Remember(world.Settings, host.Geometry());
+        if (stats is not null)
+        {
+            Console.Out.WriteLine(stats.Summary());
+        }
 
         // The store writes only on Save(), which the game calls after its own changes; this writes whatever a
         // change left unsaved when the window closed.
