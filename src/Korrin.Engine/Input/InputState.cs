@@ -16,6 +16,7 @@ public sealed class InputState
     private const int EdgeCapacity = 32;
 
     private readonly bool[] _pressed = new bool[(int)Key.Count];
+    private readonly bool[] _held = new bool[(int)Key.Count];
     private readonly PointerEdge[] _edges = new PointerEdge[EdgeCapacity];
     private int _firstEdge;
     private int _edgeCount;
@@ -68,6 +69,18 @@ public sealed class InputState
     public void PressOtherKey() => AnyKeyDown = true;
 
     public bool GetKeyDown(Key key) => _pressed[(int)key];
+
+    /// <summary>A key went down or up; the host tells only the keys the game holds (the marker's arrows).</summary>
+    public void SetKeyHeld(Key key, bool held) => _held[(int)key] = held;
+
+    /// <summary>True while the key is held down, as the host last read it.</summary>
+    public bool GetKey(Key key) => _held[(int)key];
+
+    /// <summary>Takes a key's press for this frame, so components that read keys after it do not act on it too.</summary>
+    public void ConsumeKey(Key key) => _pressed[(int)key] = false;
+
+    /// <summary>False while the window does not have the keyboard's focus.</summary>
+    public bool WindowFocused { get; set; } = true;
 
     /// <summary>True in a frame in which any key of the keyboard went down, named or not.</summary>
     public bool AnyKeyDown { get; private set; }
