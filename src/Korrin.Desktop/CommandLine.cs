@@ -364,6 +364,12 @@ public static class CommandLine
         "  Tab, Shift+Tab                   move the focus ring across the buttons; Enter presses it\n" +
         "  Escape                           close a panel; on the start screen, ask before quitting\n" +
         "  drag the marker onto the field   cut; a tap on the marker turns its direction\n" +
+        "  arrows                           in play, carry the marker, faster while held; Enter or Space drops it\n" +
+        "  T                                in play, turn the marker's direction\n" +
+        "  P                                pause or resume play (losing the window's focus pauses too);\n" +
+        "                                   Escape, Space or RESUME resume\n" +
+        "  gamepad                          pad or stick: carry the marker in play, else move the focus ring;\n" +
+        "                                   A drops or presses, X turns, B goes back, Start pauses\n" +
         "  M                                music on or off (remembered)\n" +
         "  S                                sound effects on or off (remembered)\n" +
         "  F11                              full-screen window on or off\n";

@@ -15,7 +15,7 @@ public sealed class InputState
     /// <summary>Enough for every click a hand can make while a frame stalls; beyond it the oldest clicks go.</summary>
     private const int EdgeCapacity = 32;
 
-    private readonly bool[] _pressed = new bool[(int)Key.Count];
+    private readonly int[] _pressed = new int[(int)Key.Count];
     private readonly bool[] _held = new bool[(int)Key.Count];
     private readonly PointerEdge[] _edges = new PointerEdge[EdgeCapacity];
     private int _firstEdge;
@@ -61,14 +61,17 @@ public sealed class InputState
 
     public void PressKey(Key key)
     {
-        _pressed[(int)key] = true;
+        _pressed[(int)key]++;
         AnyKeyDown = true;
     }
 
     /// <summary>A key the game has no name for went down; it counts only for <see cref="AnyKeyDown"/>.</summary>
     public void PressOtherKey() => AnyKeyDown = true;
 
-    public bool GetKeyDown(Key key) => _pressed[(int)key];
+    public bool GetKeyDown(Key key) => _pressed[(int)key] > 0;
+
+    /// <summary>How many times the key went down since the last frame: quick taps between two frames each count.</summary>
+    public int KeyPresses(Key key) => _pressed[(int)key];
 
     /// <summary>A key went down or up; the host tells only the keys the game holds (the marker's arrows).</summary>
     public void SetKeyHeld(Key key, bool held) => _held[(int)key] = held;
@@ -77,7 +80,7 @@ public sealed class InputState
     public bool GetKey(Key key) => _held[(int)key];
 
     /// <summary>Takes a key's press for this frame, so components that read keys after it do not act on it too.</summary>
-    public void ConsumeKey(Key key) => _pressed[(int)key] = false;
+    public void ConsumeKey(Key key) => _pressed[(int)key] = 0;
 
     /// <summary>False while the window does not have the keyboard's focus.</summary>
     public bool WindowFocused { get; set; } = true;

@@ -29,10 +29,12 @@ internal sealed class MarkerKeys
             return;
         }
 
-        bool pressed = false;
-        var direction = new Vec2(
-            Axis(input, Key.Right, Key.GamepadRight, Key.Left, Key.GamepadLeft, ref pressed),
-            Axis(input, Key.Up, Key.GamepadUp, Key.Down, Key.GamepadDown, ref pressed));
+        // Taps count one step each, however many fall between two frames; a key held steers the glide.
+        var taps = new Vec2(
+            Taps(input, Key.Right, Key.GamepadRight) - Taps(input, Key.Left, Key.GamepadLeft),
+            Taps(input, Key.Up, Key.GamepadUp) - Taps(input, Key.Down, Key.GamepadDown));
+        bool pressed = taps.x != 0f || taps.y != 0f;
+        Vec2 direction = pressed ? taps : new Vec2(Held(input, Key.Right, Key.GamepadRight) - Held(input, Key.Left, Key.GamepadLeft), Held(input, Key.Up, Key.GamepadUp) - Held(input, Key.Down, Key.GamepadDown));
         if (direction.x != 0f || direction.y != 0f)
         {
             Steer(marker, direction, pressed, deltaTime);
@@ -60,7 +62,8 @@ internal sealed class MarkerKeys
         }
     }
 
-    private void Steer(DragDirObject marker, Vec2 direction, bool pressed, float deltaTime)
+    /// <summary>Taps move whole steps along their axes; a key held past the repeat delay glides, faster and faster.</summary>
+    private void Steer(DragDirObject marker, Vec2 direction, bool tapped, float deltaTime)
     {
         if (!marker.isDragging && !marker.LiftByKeys())
         {
@@ -75,31 +78,29 @@ internal sealed class MarkerKeys
 
         BoundsBox box = PolygonMesh.Instance!.GetBounds();
         float size = MathF.Max(box.size.x, box.size.y);
-        float move = 0f;
-        if (pressed)
+        Vec2 move;
+        if (tapped)
         {
-            move = size * StepShare;
+            _heldFor = 0f;
+            move = direction * (size * StepShare);
         }
         else
         {
             _heldFor += deltaTime;
-            if (_heldFor > RepeatDelay)
+            if (_heldFor <= RepeatDelay)
             {
-                float t = Mathf.Clamp01((_heldFor - RepeatDelay) / SpeedUpSeconds);
-                move = size * (SlowShare + ((FastShare - SlowShare) * t)) * deltaTime;
+                return;
             }
+
+            float t = Mathf.Clamp01((_heldFor - RepeatDelay) / SpeedUpSeconds);
+            float length = MathF.Sqrt((direction.x * direction.x) + (direction.y * direction.y));
+            move = direction * (size * (SlowShare + ((FastShare - SlowShare) * t)) * deltaTime / length);
         }
 
-        if (pressed)
-        {
-            _heldFor = 0f;
-        }
-
-        float length = MathF.Sqrt((direction.x * direction.x) + (direction.y * direction.y));
         Vec3 at = marker.Transform.position;
         float margin = size * 0.05f;
-        float x = Limit(at.x, direction.x / length * move, box.min.x - margin, box.max.x + margin);
-        float y = Limit(at.y, direction.y / length * move, box.min.y - margin, box.max.y + margin);
+        float x = Limit(at.x, move.x, box.min.x - margin, box.max.x + margin);
+        float y = Limit(at.y, move.y, box.min.y - margin, box.max.y + margin);
         marker.Transform.position = new Vec3(x, y, at.z);
     }
 
@@ -107,26 +108,16 @@ internal sealed class MarkerKeys
     private static float Limit(float at, float move, float min, float max) =>
         move > 0f ? MathF.Min(at + move, MathF.Max(at, max)) : move < 0f ? MathF.Max(at + move, MathF.Min(at, min)) : at;
 
-    /// <summary>+1, -1 or 0 along one axis from the keys held or tapped this frame, noting a key that went down.</summary>
-    private static float Axis(InputState input, Key plus, Key plusPad, Key minus, Key minusPad, ref bool pressed)
+    /// <summary>Presses of a key and of its gamepad twin since the last frame, taken from the screens.</summary>
+    private static int Taps(InputState input, Key key, Key pad)
     {
-        // A tap shorter than a frame is pressed without ever being seen held.
-        bool plusDown = Take(input, plus) | Take(input, plusPad);
-        bool minusDown = Take(input, minus) | Take(input, minusPad);
-        pressed |= plusDown | minusDown;
-        float value = 0f;
-        if (plusDown || input.GetKey(plus) || input.GetKey(plusPad))
-        {
-            value += 1f;
-        }
-
-        if (minusDown || input.GetKey(minus) || input.GetKey(minusPad))
-        {
-            value -= 1f;
-        }
-
-        return value;
+        int count = input.KeyPresses(key) + input.KeyPresses(pad);
+        input.ConsumeKey(key);
+        input.ConsumeKey(pad);
+        return count;
     }
+
+    private static float Held(InputState input, Key key, Key pad) => input.GetKey(key) || input.GetKey(pad) ? 1f : 0f;
 
     private static bool Take(InputState input, Key key)
     {

@@ -8,26 +8,33 @@ public sealed class MarkerKeysTests
 
     public static TheoryData<string, string, float, float> Taps => new()
     {
-        // keys tapped one a frame (no key seen held); how far the marker moved from its home, in x and in y
-        { "Right", "tap", Step, 0f },
-        { "Left Left Left", "tap", -3 * Step, 0f },
-        { "Up Up Right", "tap", Step, 2 * Step },
-        { "GamepadUp GamepadLeft", "tap", -Step, Step },
+        // keys tapped (never seen held), one a frame or all between two frames; how far the marker moved from its home
+        { "Right", "a frame each", Step, 0f },
+        { "Left Left Left", "a frame each", -3 * Step, 0f },
+        { "Up Up Right", "a frame each", Step, 2 * Step },
+        { "Up Up Right", "in one frame", Step, 2 * Step },
+        { "Up Up Up Up Up Up Up Up Up Up", "in one frame", 0f, 10 * Step },
+        { "Left Right Up", "in one frame", 0f, Step },
+        { "GamepadUp GamepadLeft", "a frame each", -Step, Step },
     };
 
     [Theory]
     [MemberData(nameof(Taps))]
-    public void A_tap_of_an_arrow_lifts_the_marker_and_moves_it_one_step(string keys, string how, float dx, float dy)
+    public void Each_tap_of_an_arrow_moves_the_marker_one_step_lifting_it_first(string keys, string how, float dx, float dy)
     {
-        _ = how;
         GameHarness game = new GameHarness(seed: 2).Play();
         game.Frame();
         Vec3 home = game.Marker.Transform.position;
         foreach (string key in keys.Split(' '))
         {
             game.World.Input.PressKey(Enum.Parse<Key>(key));
-            game.Frame();
+            if (how == "a frame each")
+            {
+                game.Frame();
+            }
         }
+
+        game.Frame();
 
         Assert.True(game.Marker.isDragging);
         Assert.Null(game.Marker.Transform.Parent);
