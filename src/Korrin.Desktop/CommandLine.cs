@@ -45,6 +45,12 @@ public static class CommandLine
 
     private static readonly Option<bool> NoAds = Flag("--no-ads", "run without the advertising service: no tip cards");
 
+    private static readonly Option<string?> Record = Text(
+        "--record", "FILE", "record the run (the seed, the window size and every input with its frame) to FILE when it ends");
+
+    private static readonly Option<string?> Replay = Text(
+        "--replay", "FILE", "play a recorded run back, in the window or with --headless, to exactly where it ended; the seed, size and options come from FILE");
+
     private static readonly Option<bool> Verbose = Flag("--verbose", "more in the log");
 
     private static readonly HelpOption HelpFlag = new("--help", "-h") { Description = "show this help" };
@@ -99,6 +105,8 @@ public static class CommandLine
         options.Autoplay = result.GetValue(Autoplay);
         options.TracePath = result.GetValue(Trace);
         options.NoAds = result.GetValue(NoAds);
+        options.RecordPath = result.GetValue(Record);
+        options.ReplayPath = result.GetValue(Replay);
         options.Verbose = result.GetValue(Verbose);
         error = CheckTogether(options) ?? "";
         return error.Length == 0;
@@ -106,6 +114,16 @@ public static class CommandLine
 
     private static string? CheckTogether(DesktopOptions options)
     {
+        if (options.ReplayPath is not null)
+        {
+            string? clash = options.Seed is not null ? "--seed" : options.Autoplay ? "--autoplay" : options.NoAds ? "--no-ads"
+                : options.RecordPath is not null ? "--record" : options.SettingsDirectory is not null ? "--settings-dir" : null;
+            if (clash is not null)
+            {
+                return "--replay takes the seed, the size, the options and the settings from its file; it cannot go with " + clash + ".";
+            }
+        }
+
         if (options.ScreenshotPath is not { } shot)
         {
             return null;
@@ -128,7 +146,7 @@ public static class CommandLine
     {
         var root = new RootCommand("Korrin, an arcade puzzle game: cut the field down without touching the ball.")
         {
-            Width, Height, Fullscreen, Seed, SettingsDirectory, Frames, Screenshot, Headless, Autoplay, Trace, NoAds, Verbose,
+            Width, Height, Fullscreen, Seed, SettingsDirectory, Frames, Screenshot, Headless, Autoplay, Trace, NoAds, Record, Replay, Verbose,
         };
 
         // The stock help answers to -?, /h and /? as well, and a version option comes with it; this program
@@ -389,5 +407,6 @@ public static class CommandLine
         "\nExit codes:\n" +
         "  0  the game ended: the window was closed, the --frames were run, or SIGTERM or SIGINT stopped it\n" +
         "  1  the screenshot could not be written\n" +
-        "  2  the game could not start: a mistake on the command line, no display, or a trace file that cannot be written\n";
+        "  2  the game could not start: a mistake on the command line, no display, a trace file that cannot be written,\n" +
+        "     or a replay file that is damaged, cut short or from another version\n";
 }

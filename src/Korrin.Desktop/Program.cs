@@ -44,7 +44,14 @@ public static class Program
         using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, stop));
         try
         {
-            return options.Headless ? RunHeadless(options, stop.Token) : RunWindow(options, stop.Token);
+            ReplayFile? replay = null;
+            if (options.ReplayPath is { } replayPath && (replay = ReplayFile.TryLoad(replayPath, out string replayError)) is null)
+            {
+                DebugLog.Log(replayError);
+                return CommandLine.ExitCannotStart;
+            }
+
+            return options.Headless ? RunHeadless(options, replay, stop.Token) : RunWindow(options, replay, stop.Token);
         }
         finally
         {
@@ -65,7 +72,7 @@ public static class Program
         stop.Cancel();
     }
 
-    private static int RunHeadless(DesktopOptions options, CancellationToken stop)
+    private static int RunHeadless(DesktopOptions options, ReplayFile? replay, CancellationToken stop)
     {
         if (options.TracePath is { } tracePath)
         {
@@ -81,7 +88,7 @@ public static class Program
         // Without a settings folder a headless run keeps its settings in memory, so a self-playing run
         // never touches the player's best score.
         JsonFileSettingsStore? settings = options.SettingsDirectory is { } dir ? StoredSettings.OpenFile(dir, DebugLog.Log) : null;
-        string summary = HeadlessSession.Run(options.ToGameOptions(), options.Frames ?? HeadlessSession.DefaultFrames, settings, stop);
+        string summary = HeadlessSession.Run(options.ToGameOptions(), options.Frames ?? HeadlessSession.DefaultFrames, settings, replay, options.RecordPath, stop);
         settings?.Save();
 
         // The summary is the last line, for scripts that read it.
@@ -89,7 +96,7 @@ public static class Program
         return CommandLine.ExitDone;
     }
 
-    private static int RunWindow(DesktopOptions options, CancellationToken stop)
+    private static int RunWindow(DesktopOptions options, ReplayFile? replay, CancellationToken stop)
     {
         // Asked before anything is written, so a run that cannot start leaves the trace file as it was.
         if (!DisplayProbe.TryReach(out string problem))
@@ -107,16 +114,23 @@ public static class Program
 
         using (trace)
         {
-            return PlayInWindow(options, stop);
+            return PlayInWindow(options, replay, stop);
         }
     }
 
-    private static int PlayInWindow(DesktopOptions options, CancellationToken stop)
+    private static int PlayInWindow(DesktopOptions options, ReplayFile? replay, CancellationToken stop)
     {
         string settingsDirectory = options.SettingsDirectory ?? DesktopPaths.ConfigDirectory();
         DebugLog.Detail("Settings folder: " + settingsDirectory);
 
-        using var host = new RaylibHost(options.ToHostOptions());
+        RaylibHostOptions hostOptions = options.ToHostOptions();
+        if (replay is not null)
+        {
+            (hostOptions.Width, hostOptions.Height) = (replay.Width, replay.Height);
+            hostOptions.FrameLimit = replay.Frames;
+        }
+
+        using var host = new RaylibHost(hostOptions);
         if (!host.TryOpen(out string error))
         {
             DebugLog.Log(error + " Run Korrin in a desktop session, or under xvfb-run.");
@@ -125,12 +139,39 @@ public static class Program
 
         using CancellationTokenRegistration stopping = stop.Register(host.RequestStop);
         GameOptions game = options.ToGameOptions();
-        var world = new GameWorld(new StopwatchClock(), game.Seed);
+
+        // A recording reads the clock once a frame and keeps the reading; a replay puts the recorded readings back.
+        var replayClock = new ManualClock();
+        var recordClock = new LatchedClock(new StopwatchClock());
+        IClock clock = replay is not null ? replayClock : options.RecordPath is not null ? recordClock : new StopwatchClock();
+        if (replay is not null)
+        {
+            game = new GameOptions { Seed = replay.Seed, Autoplay = replay.Autoplay, NoAds = replay.NoAds, TracePath = game.TracePath };
+        }
+
+        var world = new GameWorld(clock, game.Seed);
         world.Graphics = host.Graphics;
-        world.Settings = StoredSettings.OpenFile(settingsDirectory, DebugLog.Log);
-        world.Device = new DesktopDevice();
+        ISettingsStore settings = replay is not null ? ReplayPlayer.Settings(replay) : StoredSettings.OpenFile(settingsDirectory, DebugLog.Log);
+        world.Settings = settings;
+        var device = new DesktopDevice();
+        world.Device = device;
         world.Clipboard = new RaylibClipboard();
         world.PictureFolder = new DesktopPictureFolder();
+        ReplayRecorder? recorder = null;
+        if (replay is not null)
+        {
+            // Watched, not played: the window's own input goes nowhere, and the wall time is the recorded one.
+            var recordedTime = new HeadlessDevice { LocalNow = replay.StartedAt };
+            world.Device = recordedTime;
+            host.Loop.DeviceInputMuted = true;
+            host.Loop.FrameStarting = new ReplayPlayer(replay, replayClock, recordedTime).FrameStarting;
+        }
+        else if (options.RecordPath is not null)
+        {
+            recorder = new ReplayRecorder(world, recordClock, game, ReplayRecorder.Snapshot(settings), device.LocalNow);
+            host.Loop.FrameStarting = recorder.FrameStarting;
+        }
+
         // The sound device opens while the game already draws: a sound server that hangs must not hold the window.
         using IAudioOutput audio = RaylibAudio.Start(DebugLog.Log);
         world.Audio = audio;
@@ -139,6 +180,11 @@ public static class Program
 
         // The store writes on each change; this catches anything still pending when the window closes.
         world.Settings.Save();
+        if (recorder is not null && !recorder.Finish().TrySave(options.RecordPath!, out string recordError))
+        {
+            DebugLog.Log(recordError);
+        }
+
         return host.ScreenshotSaved ? CommandLine.ExitDone : CommandLine.ExitScreenshotFailed;
     }
 }

@@ -40,6 +40,9 @@ public sealed class FrameTiming
     /// <summary>Real seconds since the last frame, paused or not, for what keeps moving while game time stands (a fade of the music).</summary>
     public float RealDeltaTime { get; private set; }
 
+    /// <summary>True when the next frame will forget the gap before it (<see cref="ResetDelta"/> was called).</summary>
+    public bool DeltaResetPending => _resetDelta && FrameCount > 0;
+
     /// <summary>Forget the gap since the last frame, e.g. after the window was minimised.</summary>
     public void ResetDelta() => _resetDelta = true;
 
