@@ -408,5 +408,5 @@ public static class CommandLine
         "  0  the game ended: the window was closed, the --frames were run, or SIGTERM or SIGINT stopped it\n" +
         "  1  the screenshot could not be written\n" +
         "  2  the game could not start: a mistake on the command line, no display, a trace file that cannot be written,\n" +
-        "     or a replay file that is damaged, cut short or from another version\n";
+        "     a replay file that is damaged, cut short or from another version, or a --record FILE that cannot be written\n";
 }

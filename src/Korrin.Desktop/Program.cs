@@ -51,6 +51,12 @@ public static class Program
                 return CommandLine.ExitCannotStart;
             }
 
+            if (options.RecordPath is { } recordPath && !ReplayFile.CanSave(recordPath, out string recordError))
+            {
+                DebugLog.Log(recordError);
+                return CommandLine.ExitCannotStart;
+            }
+
             return options.Headless ? RunHeadless(options, replay, stop.Token) : RunWindow(options, replay, stop.Token);
         }
         finally

@@ -105,6 +105,36 @@ public sealed class ReplayFile
         }
     }
 
+    /// <summary>Tries the place a recording will be saved to before the run, so a run is not played for nothing.</summary>
+    public static bool CanSave(string path, out string error)
+    {
+        string temp = path + ".part";
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            if (Directory.Exists(path))
+            {
+                error = "Cannot write the replay to " + path + ": it is a folder.";
+                return false;
+            }
+
+            File.WriteAllBytes(temp, []);
+            File.Delete(temp);
+            error = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = "Cannot write the replay to " + path + ": " + e.Message;
+            return false;
+        }
+    }
+
     /// <summary>Reads a file written by <see cref="TrySave"/>; null with one line that says why it is refused.</summary>
     public static ReplayFile? TryLoad(string path, out string error)
     {

@@ -79,4 +79,17 @@ public sealed class ReplayWindowTests(DisplayFixture display)
             Assert.Empty(run.Stdout);
         }
     }
+
+    /// <summary>A recording that could not be saved is found before the run, not after a game played for nothing.</summary>
+    [Fact]
+    public async Task A_record_file_that_cannot_be_written_is_refused_before_the_run()
+    {
+        using var home = new TempFolder();
+        string blocked = home.File("a-file");
+        await File.WriteAllTextAsync(blocked, "", TestContext.Current.CancellationToken);
+        using DesktopProcess run = await DesktopProcess.RunAsync(null, home.Path, "--headless", "--autoplay", "--record", Path.Combine(blocked, "game.krp"));
+        Assert.True(run.ExitCode == 2, "Exit code " + run.ExitCode + ". " + run.Describe());
+        Assert.StartsWith("Cannot write the replay to ", Assert.Single(run.Stderr), StringComparison.Ordinal);
+        Assert.Empty(run.Stdout);
+    }
 }

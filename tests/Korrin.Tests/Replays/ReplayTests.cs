@@ -11,7 +11,7 @@ public sealed partial class ReplayTests
     private const int Frames = 1200;
 
     private static readonly Key[] PlayerKeys =
-        [Key.P, Key.P, Key.Up, Key.Down, Key.Left, Key.Right, Key.T, Key.Space, Key.Enter, Key.Tab, Key.M, Key.S, Key.GamepadB, Key.GamepadA, Key.GamepadStart, Key.A];
+        [Key.P, Key.P, Key.Up, Key.Down, Key.Left, Key.Right, Key.T, Key.Space, Key.Enter, Key.Tab, Key.M, Key.S, Key.GamepadX, Key.GamepadA, Key.GamepadStart, Key.A];
 
     public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 100)];
 
@@ -36,6 +36,14 @@ public sealed partial class ReplayTests
                 host.FrameStarting = world =>
                 {
                     Fidget(world.Input, hand);
+
+                    // Now and then the window is made another shape, which moves the screens and the camera's fit.
+                    if (hand.NextDouble() < 0.002)
+                    {
+                        host.Graphics.ScreenWidth = hand.Range(300, 1200);
+                        host.Graphics.ScreenHeight = hand.Range(300, 1200);
+                    }
+
                     record(world);
                 };
             },
@@ -127,7 +135,7 @@ public sealed partial class ReplayTests
         return file!.ToBytes();
     }
 
-    /// <summary>A person at the keyboard: now and then a key pressed, an arrow held for a while, the focus lost and back (Escape left out: on the start screen it asks to quit, and a run that quits at once plays no game).</summary>
+    /// <summary>A person at the keyboard: now and then a key pressed, an arrow held for a while, the focus lost and back (Escape and the gamepad's B left out: on the start screen they ask to quit, and a run that quits at once plays no game).</summary>
     private static void Fidget(InputState input, GameRandom hand)
     {
         double roll = hand.NextDouble();
