@@ -53,6 +53,8 @@ public static class CommandLine
 
     private static readonly Option<bool> Verbose = Flag("--verbose", "more in the log");
 
+    private static readonly Option<bool> Developer = Flag("--developer", "for whoever works on the game: the settings panel gets a TEST FIELD switch");
+
     private static readonly HelpOption HelpFlag = new("--help", "-h") { Description = "show this help" };
 
     /// <summary>The parser, with every option the program takes.</summary>
@@ -96,6 +98,7 @@ public static class CommandLine
 
         options.Width = result.GetValue(Width) ?? KorrinGame.ScreenWidth;
         options.Height = result.GetValue(Height) ?? KorrinGame.ScreenHeight;
+        options.SizeGiven = result.GetResult(Width) is not null || result.GetResult(Height) is not null;
         options.Fullscreen = result.GetValue(Fullscreen);
         options.Seed = result.GetValue(Seed);
         options.SettingsDirectory = result.GetValue(SettingsDirectory);
@@ -108,6 +111,7 @@ public static class CommandLine
         options.RecordPath = result.GetValue(Record);
         options.ReplayPath = result.GetValue(Replay);
         options.Verbose = result.GetValue(Verbose);
+        options.Developer = result.GetValue(Developer);
         error = CheckTogether(options) ?? "";
         return error.Length == 0;
     }
@@ -146,7 +150,7 @@ public static class CommandLine
     {
         var root = new RootCommand("Korrin, an arcade puzzle game: cut the field down without touching the ball.")
         {
-            Width, Height, Fullscreen, Seed, SettingsDirectory, Frames, Screenshot, Headless, Autoplay, Trace, NoAds, Record, Replay, Verbose,
+            Width, Height, Fullscreen, Seed, SettingsDirectory, Frames, Screenshot, Headless, Autoplay, Trace, NoAds, Record, Replay, Verbose, Developer,
         };
 
         // The stock help answers to -?, /h and /? as well, and a version option comes with it; this program

@@ -129,9 +129,13 @@ public static class Program
         string settingsDirectory = options.SettingsDirectory ?? DesktopPaths.ConfigDirectory();
         DebugLog.Detail("Settings folder: " + settingsDirectory);
 
+        // Read before the window opens: it opens where the player left it.
+        JsonFileSettingsStore playerSettings = StoredSettings.OpenFile(settingsDirectory, DebugLog.Log);
         RaylibHostOptions hostOptions = options.ToHostOptions();
+        WindowMemory.Recall(playerSettings, options, hostOptions);
         if (replay is not null)
         {
+            // A replay is watched at the size it was played at, for as many frames.
             (hostOptions.Width, hostOptions.Height) = (replay.Width, replay.Height);
             hostOptions.FrameLimit = replay.Frames;
         }
@@ -157,7 +161,7 @@ public static class Program
 
         var world = new GameWorld(clock, game.Seed);
         world.Graphics = host.Graphics;
-        ISettingsStore settings = replay is not null ? ReplayPlayer.Settings(replay) : StoredSettings.OpenFile(settingsDirectory, DebugLog.Log);
+        ISettingsStore settings = replay is not null ? ReplayPlayer.Settings(replay) : playerSettings;
         world.Settings = settings;
         var device = new DesktopDevice();
         world.Device = device;
@@ -183,6 +187,7 @@ public static class Program
         world.Audio = audio;
         KorrinGame.Boot(world, game);
         host.Run(world);
+        WindowMemory.Remember(world.Settings, host.Geometry());
 
         // The store writes on each change; this catches anything still pending when the window closes.
         world.Settings.Save();
