@@ -14,4 +14,5 @@ internal enum ReplayEventKind : byte
     ScreenSize = 9,
     Clock = 10,
     DeltaReset = 11,
+    LocalTime = 12,
 }

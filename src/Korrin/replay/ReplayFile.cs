@@ -30,7 +30,7 @@ public sealed class ReplayFile
     public string GameVersion { get; init; } = CurrentGameVersion;
 
     /// <summary>The local wall time the run started at, for what the game reads of it (when a daily reward is due).</summary>
-    public DateTime StartedAt { get; init; } = HeadlessDevice.DefaultLocalNow;
+    public DateTime StartedAt { get; set; } = HeadlessDevice.DefaultLocalNow;
 
     /// <summary>How many frames the run had: a replay runs exactly as many.</summary>
     public int Frames { get; set; }
@@ -264,6 +264,9 @@ public sealed class ReplayFile
                     case ReplayEventKind.Clock:
                         body.Write(e.Clock);
                         break;
+                    case ReplayEventKind.LocalTime:
+                        body.Write(e.Ticks);
+                        break;
                 }
             }
         }
@@ -296,6 +299,7 @@ public sealed class ReplayFile
                 ReplayEventKind.Shift or ReplayEventKind.Focus => new ReplayEvent(frame, kind, Value: reader.ReadByte() & 1),
                 ReplayEventKind.ScreenSize => new ReplayEvent(frame, kind, reader.Read7BitEncodedInt(), reader.Read7BitEncodedInt()),
                 ReplayEventKind.Clock => new ReplayEvent(frame, kind, Clock: reader.ReadDouble()),
+                ReplayEventKind.LocalTime => new ReplayEvent(frame, kind, Ticks: reader.ReadInt64()),
                 ReplayEventKind.OtherKey or ReplayEventKind.DeltaReset => new ReplayEvent(frame, kind),
                 _ => throw new InvalidDataException("an input of unknown kind " + (int)kind),
             });

@@ -9,7 +9,6 @@ public sealed class ReplayPlayer(ReplayFile file, ManualClock clock, HeadlessDev
 {
     private readonly ClockSteps _steps = new();
     private int _next;
-    private double? _firstClock;
 
     public ReplayFile File => file;
 
@@ -80,16 +79,18 @@ public sealed class ReplayPlayer(ReplayFile file, ManualClock clock, HeadlessDev
                 case ReplayEventKind.Clock:
                     kept = e.Clock;
                     break;
+                case ReplayEventKind.LocalTime:
+                    if (device is not null)
+                    {
+                        device.LocalNow = file.StartedAt.AddTicks(e.Ticks);
+                    }
+
+                    break;
             }
         }
 
         double now = kept ?? _steps.Next;
         _steps.Take(now);
         clock.Set(now);
-        _firstClock ??= now;
-        if (device is not null)
-        {
-            device.LocalNow = file.StartedAt + TimeSpan.FromSeconds(now - _firstClock.Value);
-        }
     }
 }

@@ -12,6 +12,7 @@ public sealed class ReplayRecorder : IInputRecorder
     private readonly ClockSteps _steps = new();
     private int _width;
     private int _height;
+    private long _lastTicks;
 
     /// <summary>
     /// Starts recording <paramref name="world"/>, whose clock is <paramref name="clock"/>, with the settings it starts
@@ -44,6 +45,21 @@ public sealed class ReplayRecorder : IInputRecorder
     public void FrameStarting(GameWorld world)
     {
         int frame = Frame;
+
+        // The local time as the game reads it this frame: a fixed one is kept once, a running one each frame it moved.
+        DateTime local = world.Device.LocalNow;
+        if (frame == 0)
+        {
+            _file.StartedAt = local;
+        }
+
+        long ticks = local.Ticks - _file.StartedAt.Ticks;
+        if (ticks != _lastTicks)
+        {
+            _file.Events.Add(new ReplayEvent(frame, ReplayEventKind.LocalTime, Ticks: ticks));
+            _lastTicks = ticks;
+        }
+
         if (world.Timing.DeltaResetPending)
         {
             _file.Events.Add(new ReplayEvent(frame, ReplayEventKind.DeltaReset));
