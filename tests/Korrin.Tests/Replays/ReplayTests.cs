@@ -32,6 +32,13 @@ public sealed partial class ReplayTests
             beforeFrames: host =>
             {
                 var hand = new GameRandom(seed * 31);
+
+                // Every other run on a local time that races on, a minute a frame, so daily rewards fall due as it plays.
+                if (seed % 2 == 0 && host.World.Device is HeadlessDevice device)
+                {
+                    device.Clock = () => HeadlessDevice.DefaultLocalNow.AddMinutes(host.World.Timing.FrameCount);
+                }
+
                 Action<GameWorld> record = host.FrameStarting!;
                 host.FrameStarting = world =>
                 {
