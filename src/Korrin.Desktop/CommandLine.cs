@@ -49,7 +49,7 @@ public static class CommandLine
         "--record", "FILE", "record the run (the seed, the window size and every input with its frame) to FILE when it ends");
 
     private static readonly Option<string?> Replay = Text(
-        "--replay", "FILE", "play a recorded run back, in the window or with --headless, to exactly where it ended; the seed, size and options come from FILE");
+        "--replay", "FILE", "play a recorded run back, in the window or with --headless, to exactly where it ended (or for --frames frames); the seed, size and options come from FILE");
 
     private static readonly Option<bool> Verbose = Flag("--verbose", "more in the log, and every line of it on standard error, not only warnings and errors");
 

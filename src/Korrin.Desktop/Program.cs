@@ -99,7 +99,7 @@ public static class Program
         JsonFileSettingsStore? settings = options.SettingsDirectory is { } dir ? StoredSettings.OpenFile(dir, DebugLog.Log) : null;
         Func<DateTime>? realClock = settings is null ? null : static () => DateTime.Now;
         SayIfUnsaved(settings);
-        string summary = HeadlessSession.Run(options.ToGameOptions(), options.Frames ?? HeadlessSession.DefaultFrames, settings, realClock, replay, options.RecordPath, stop);
+        string summary = HeadlessSession.Run(options.ToGameOptions(), options.Frames ?? (replay is null ? HeadlessSession.DefaultFrames : 0), settings, realClock, replay, options.RecordPath, stop);
         settings?.Save();
 
         // The summary is the last line, for scripts that read it.
@@ -153,9 +153,9 @@ public static class Program
         WindowMemory.Recall(playerSettings, options, hostOptions);
         if (replay is not null)
         {
-            // A replay is watched at the size it was played at, for as many frames.
+            // A replay is watched at the size it was played at, for as many frames (or fewer, with --frames).
             (hostOptions.Width, hostOptions.Height) = (replay.Width, replay.Height);
-            hostOptions.FrameLimit = replay.Frames;
+            hostOptions.FrameLimit = options.Frames is { } frames ? Math.Min(frames, replay.Frames) : replay.Frames;
         }
 
         using var host = new RaylibHost(hostOptions);

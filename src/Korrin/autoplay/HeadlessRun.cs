@@ -13,7 +13,8 @@ public static class HeadlessRun
     /// </summary>
     /// <remarks>
     /// With <paramref name="replay"/> the run plays a recorded one back: its seed, options, screen, settings and
-    /// frames come from the file (the trace path from <paramref name="options"/>). With <paramref name="recorded"/>
+    /// frames come from the file (the trace path from <paramref name="options"/>; a positive
+    /// <paramref name="frames"/> may stop it sooner). With <paramref name="recorded"/>
     /// the run is recorded and the file handed over at its end.
     /// </remarks>
     public static RunResult Run(
@@ -34,7 +35,7 @@ public static class HeadlessRun
         {
             options = new GameOptions { Seed = replay.Seed, Autoplay = replay.Autoplay, NoAds = replay.NoAds, TracePath = options.TracePath, AppInfoPath = options.AppInfoPath };
             settings = ReplayPlayer.Settings(replay);
-            frames = replay.Frames;
+            frames = frames > 0 ? Math.Min(frames, replay.Frames) : replay.Frames;
             screen = (replay.Width, replay.Height);
         }
 

@@ -48,6 +48,10 @@ public sealed class CommandLineTests
         { ["--settings-dir="], "--settings-dir needs a value" },
         { ["--frames", "3", "--screenshot", "shot.jpg"], "must end in .png, not 'shot.jpg'" },
         { ["--frames", "3", "--screenshot", "png"], "must end in .png" },
+        { ["--replay", "r.krp", "--seed", "3"], "--replay takes the seed, the size, the options and the settings from its file; it cannot go with --seed." },
+        { ["--replay", "r.krp", "--autoplay"], "it cannot go with --autoplay." },
+        { ["--replay", "r.krp", "--record", "s.krp"], "it cannot go with --record." },
+        { ["--record"], "--record needs a value" },
     };
 
     [Theory]
