@@ -52,6 +52,7 @@ public static class CommandLine
         "--replay", "FILE", "play a recorded run back, in the window or with --headless, to exactly where it ended (or for --frames frames); the seed, size and options come from FILE");
 
     private static readonly Option<bool> Verbose = Flag("--verbose", "more in the log, and every line of it on standard error, not only warnings and errors");
+    private static readonly Option<bool> Stats = Flag("--stats", "frame, update and draw times and bytes allocated per frame: in the window's top left corner, and the run's median, 95th percentile and largest printed on exit (headless too)");
 
     private static readonly Option<bool> Developer = Flag("--developer", "for whoever works on the game: the settings panel gets a TEST FIELD switch");
 
@@ -112,6 +113,7 @@ public static class CommandLine
         options.ReplayPath = result.GetValue(Replay);
         options.Verbose = result.GetValue(Verbose);
         options.Developer = result.GetValue(Developer);
+        options.Stats = result.GetValue(Stats);
         error = CheckTogether(options) ?? WindowOnly(result, options) ?? "";
         return error.Length == 0;
     }
@@ -169,7 +171,7 @@ public static class CommandLine
     {
         var root = new RootCommand("Korrin, an arcade puzzle game: cut the field down without touching the ball.")
         {
-            Width, Height, Fullscreen, Seed, SettingsDirectory, Frames, Screenshot, Headless, Autoplay, Trace, NoAds, Record, Replay, Verbose, Developer,
+            Width, Height, Fullscreen, Seed, SettingsDirectory, Frames, Screenshot, Headless, Autoplay, Trace, NoAds, Record, Replay, Verbose, Developer, Stats,
         };
 
         // The stock help answers to -?, /h and /? as well, and a version option comes with it; this program

@@ -11,13 +11,15 @@ public static class HeadlessSession
     /// <summary>
     /// Runs <paramref name="frames"/> frames, or until <paramref name="stop"/> is cancelled, and returns the summary
     /// line. The game's local time is the fixed one unless <paramref name="localClock"/> gives a real one. With
-    /// <paramref name="replay"/> the recorded run is played instead, and with <paramref name="recordPath"/> the run is recorded there.
+    /// <paramref name="stats"/>, every frame is measured for <c>--stats</c>. With <paramref name="replay"/> the recorded
+    /// run is played instead, and with <paramref name="recordPath"/> the run is recorded there.
     /// </summary>
     public static string Run(
         GameOptions options,
         int frames,
         ISettingsStore? settings = null,
         Func<DateTime>? localClock = null,
+        FrameStats? stats = null,
         ReplayFile? replay = null,
         string? recordPath = null,
         CancellationToken stop = default)
@@ -34,6 +36,8 @@ public static class HeadlessSession
                 {
                     device.Clock = localClock;
                 }
+
+                stats?.Attach(host.World);
             },
             wallClock: new StopwatchClock(),
             replay: replay,

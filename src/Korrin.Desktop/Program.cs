@@ -99,8 +99,13 @@ public static class Program
         JsonFileSettingsStore? settings = options.SettingsDirectory is { } dir ? StoredSettings.OpenFile(dir, DebugLog.Log) : null;
         Func<DateTime>? realClock = settings is null ? null : static () => DateTime.Now;
         SayIfUnsaved(settings);
-        string summary = HeadlessSession.Run(options.ToGameOptions(), options.Frames ?? (replay is null ? HeadlessSession.DefaultFrames : 0), settings, realClock, replay, options.RecordPath, stop);
+        FrameStats? stats = options.Stats ? new FrameStats() : null;
+        string summary = HeadlessSession.Run(options.ToGameOptions(), options.Frames ?? (replay is null ? HeadlessSession.DefaultFrames : 0), settings, realClock, stats, replay, options.RecordPath, stop);
         settings?.Save();
+        if (stats is not null)
+        {
+            Console.Out.WriteLine(stats.Summary());
+        }
 
         // The summary is the last line, for scripts that read it.
         Console.Out.WriteLine(summary);
@@ -204,8 +209,19 @@ public static class Program
         using IAudioOutput audio = RaylibAudio.Start(DebugLog.Log);
         world.Audio = audio;
         KorrinGame.Boot(world, game);
+        FrameStats? stats = null;
+        if (options.Stats)
+        {
+            stats = new FrameStats { OverlayChanged = text => host.Graphics.Overlay = text };
+            stats.Attach(world);
+        }
+
         host.Run(world);
         WindowMemory.Remember(world.Settings, host.Geometry());
+        if (stats is not null)
+        {
+            Console.Out.WriteLine(stats.Summary());
+        }
 
         // The store writes only on Save(), which the game calls after its own changes; this writes whatever a
         // change left unsaved when the window closed.

@@ -129,7 +129,8 @@ public sealed partial class GameWorld
     /// <item>a start pass for what Update or a routine made live, so it starts before its first LateUpdate;</item>
     /// <item>LateUpdate;</item>
     /// <item>delayed calls that are due;</item>
-    /// <item>drawing, when the graphics backend can draw (not while the window is hidden or has no size);</item>
+    /// <item>drawing, when the graphics backend can draw (not while the window is hidden or has no size): the
+    /// widgets are laid out, and the backend draws unless the window skips a picture it has already presented;</item>
     /// <item>routines waiting for the end of the frame;</item>
     /// <item>destruction: delayed destroys that are due, then everything queued for the end of the frame;</item>
     /// <item>the pending scene load: every object not kept across loads goes and the scene is built again, so
@@ -196,10 +197,7 @@ public sealed partial class GameWorld
         RunInvokes();
 
         Phase(FramePhase.Draw);
-        if (Graphics is { CanDraw: true })
-        {
-            Graphics.Render(this);
-        }
+        Draw();
 
         Phase(FramePhase.EndOfFrame);
         ResumeEndOfFrame();
@@ -243,6 +241,7 @@ public sealed partial class GameWorld
 
     internal void AfterAttach(Component c)
     {
+        NoteChange();
         if (_buildDepth > 0)
         {
             _pendingAwake.Add(c);
@@ -289,6 +288,7 @@ public sealed partial class GameWorld
 
     internal void RefreshLive(Component c)
     {
+        NoteChange();
         if (c.IsDestroyed)
         {
             return;
@@ -337,6 +337,7 @@ public sealed partial class GameWorld
 
     internal void RefreshLiveTree(GameObject obj)
     {
+        NoteChange();
         IReadOnlyList<Component> components = obj.Components;
         bool active = obj.ActiveInHierarchy;
         for (int i = 0; i < components.Count; i++)
@@ -417,6 +418,7 @@ public sealed partial class GameWorld
         }
 
         owner.TrackRoutine(routine);
+        NoteChange();
         if (routine.Step(Timing))
         {
             Place(routine);
@@ -453,6 +455,7 @@ public sealed partial class GameWorld
 
             if (r.IsDue(Timing))
             {
+                NoteChange();
                 if (r.Step(Timing))
                 {
                     Place(r);
@@ -475,6 +478,7 @@ public sealed partial class GameWorld
         for (int i = 0; i < current.Count; i++)
         {
             Routine r = current[i];
+            NoteChange();
             if (r.IsRunning && r.Step(Timing))
             {
                 Place(r);
@@ -514,8 +518,9 @@ public sealed partial class GameWorld
         _invokes.RemoveRange(kept, count - kept);
     }
 
-    private static void Invoke(PendingInvoke p)
+    private void Invoke(PendingInvoke p)
     {
+        NoteChange();
         try
         {
             p.Method.Invoke(p.Target, null);
@@ -566,6 +571,7 @@ public sealed partial class GameWorld
 
     internal void DestroyNow(GameObject obj)
     {
+        NoteChange();
         if (obj.IsDestroyed)
         {
             return;
