@@ -69,6 +69,26 @@ public sealed class ClipTests : IDisposable
         Assert.True(Clip.Recording);
     }
 
+    /// <summary>Timeline: 2 s of play -> paused 3 s: no frame taken -> resumed and 1 s more: the clip ends with frames of play only, a tenth of a second apart.</summary>
+    [Fact]
+    public void A_pause_adds_no_still_frames_to_the_clip()
+    {
+        var stage = new ShareStage();
+        stage.Game.Seconds(2);
+        PauseControl pause = stage.Game.UI.GetComponent<PauseControl>()!;
+        int before = stage.Graphics.TextureRendersOfSize(270, 480);
+        pause.Pause();
+
+        // Game time stands still while paused, so the frames are counted: three seconds of them.
+        stage.Game.Frames(180);
+        Assert.True(pause.IsPaused);
+        Assert.Equal(before, stage.Graphics.TextureRendersOfSize(270, 480));
+
+        pause.Resume();
+        stage.Game.Seconds(1);
+        Assert.InRange(stage.Graphics.TextureRendersOfSize(270, 480) - before, 9, 11);
+    }
+
     /// <summary>The cases without a clip: the clip view says so, and share saves nothing.</summary>
     public static TheoryData<string> NoClip => new() { "sharing off", "a death in the first second", "minimised at the death" };
 
