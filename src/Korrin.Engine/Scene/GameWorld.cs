@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Korrin.Engine.Scene;
 
 /// <summary>
@@ -481,8 +479,8 @@ public sealed partial class GameWorld
         current.Clear();
     }
 
-    internal void ScheduleInvoke(Component c, MethodInfo method, float delay) =>
-        _invokes.Add(new PendingInvoke(c, method, Timing.GameTime + delay));
+    internal void ScheduleInvoke(Component c, Action<Component> method, string methodName, float delay) =>
+        _invokes.Add(new PendingInvoke(c, method, methodName, Timing.GameTime + delay));
 
     private void RunInvokes()
     {
@@ -504,23 +502,11 @@ public sealed partial class GameWorld
             }
             else if (p.Target.GameObject.ActiveInHierarchy)
             {
-                Invoke(p);
+                p.Target.CallDelayed(p.Method, p.MethodName);
             }
         }
 
         _invokes.RemoveRange(kept, count - kept);
-    }
-
-    private static void Invoke(PendingInvoke p)
-    {
-        try
-        {
-            p.Method.Invoke(p.Target, null);
-        }
-        catch (TargetInvocationException e)
-        {
-            p.Target.ContainFault(e.InnerException ?? e, p.Method.Name + " (delayed call)");
-        }
     }
 
     internal void QueueDestroy(GameObject obj, float delay)
@@ -629,7 +615,7 @@ public sealed partial class GameWorld
         _destroyLater.RemoveAll(static d => d.Target.IsDestroyed);
     }
 
-    private readonly record struct PendingInvoke(Component Target, MethodInfo Method, double DueTime);
+    private readonly record struct PendingInvoke(Component Target, Action<Component> Method, string MethodName, double DueTime);
 
     private readonly record struct TimedDestroy(GameObject Target, double DueTime);
 }

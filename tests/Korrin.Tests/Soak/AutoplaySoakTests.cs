@@ -5,7 +5,7 @@ namespace Korrin.Tests.Soak;
 /// them) checked after every frame, every cut checked to take field away only, and the ball checked inside
 /// the field after every zoom. Bounded to about a minute in all.
 /// </summary>
-public sealed class AutoplaySoakTests(ITestOutputHelper output)
+public sealed partial class AutoplaySoakTests(ITestOutputHelper output)
 {
     public static TheoryData<int> Seeds => [1, 2, 3, 4, 5, 6, 7, 8];
 
