@@ -116,7 +116,14 @@ public static class Program
         string settingsDirectory = options.SettingsDirectory ?? DesktopPaths.ConfigDirectory();
         DebugLog.Detail("Settings folder: " + settingsDirectory);
 
-        using var host = new RaylibHost(options.ToHostOptions());
+        RaylibHostOptions hostOptions = options.ToHostOptions();
+        if (!NativeParts.Check(hostOptions.FontPath, out string missing))
+        {
+            DebugLog.Log(missing);
+            return CommandLine.ExitCannotStart;
+        }
+
+        using var host = new RaylibHost(hostOptions);
         if (!host.TryOpen(out string error))
         {
             DebugLog.Log(error + " Run Korrin in a desktop session, or under xvfb-run.");
