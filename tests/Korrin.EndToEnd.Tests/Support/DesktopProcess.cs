@@ -65,14 +65,21 @@ public sealed class DesktopProcess : IDisposable
         Start(display, home, new Dictionary<string, string>(), args);
 
     /// <summary>Starts the program with <paramref name="environment"/> set on top of the test's own.</summary>
-    public static DesktopProcess Start(string? display, string home, IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static DesktopProcess Start(string? display, string home, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        StartProgram(ProgramPath, display, home, environment, args);
+
+    /// <summary>
+    /// Starts <paramref name="program"/>: a .dll through dotnet, anything else (a native build) as it is.
+    /// </summary>
+    public static DesktopProcess StartProgram(string program, string? display, string home, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        if (!File.Exists(ProgramPath))
+        if (!File.Exists(program))
         {
-            throw new FileNotFoundException("The desktop program is not built at " + ProgramPath + ".");
+            throw new FileNotFoundException("The desktop program is not built at " + program + ".");
         }
 
-        var start = new ProcessStartInfo("dotnet")
+        bool managed = program.EndsWith(".dll", StringComparison.Ordinal);
+        var start = new ProcessStartInfo(managed ? "dotnet" : program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -80,7 +87,11 @@ public sealed class DesktopProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = home,
         };
-        start.ArgumentList.Add(ProgramPath);
+        if (managed)
+        {
+            start.ArgumentList.Add(program);
+        }
+
         foreach (string arg in args)
         {
             start.ArgumentList.Add(arg);
