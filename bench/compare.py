@@ -2,7 +2,7 @@
 """Side-by-side window figures under one Xvfb: KBounce, the bare Raylib-cs baseline, Korrin's still screens and
 Korrin in play (JIT and, when built, Native AOT).
 
-    python3 bench/compare.py [--runs N] [--seconds S] [--native DIR] [--skip-kbounce]
+    python3 bench/compare.py [--runs N] [--seconds S] [--native DIR] [--before DIR] [--skip-kbounce]
 
 Builds the baseline and the game (Release), starts one Xvfb, and for each subject runs it N times (default 5)
 in turn, A B C A B C ..., so drift of the shared machine spreads over all of them. Each run measures:
@@ -252,6 +252,7 @@ def main():
     ap.add_argument("--runs", type=int, default=5)
     ap.add_argument("--seconds", type=float, default=10)
     ap.add_argument("--native", help="folder of a Native AOT publish of the game (see the README)")
+    ap.add_argument("--before", help="root of another checkout of the game, built in Release, to compare with (its JIT build)")
     ap.add_argument("--skip-kbounce", action="store_true")
     ap.add_argument("--no-build", action="store_true")
     args = ap.parse_args()
@@ -277,6 +278,13 @@ def main():
         {"name": "Korrin in play (autoplay)", "argv": [game, "--autoplay", "--frames", str(play_frames)] + settings,
          "frames": play_frames},
     ]
+    if args.before:
+        old = os.path.join(os.path.abspath(args.before), "src/Korrin.Desktop/bin/Release/net10.0/Korrin.Desktop")
+        subjects += [
+            {"name": "Korrin before, start screen", "argv": [old] + settings},
+            {"name": "Korrin before, in play (autoplay)", "argv": [old, "--autoplay", "--frames", str(play_frames)] + settings,
+             "frames": play_frames},
+        ]
     if args.native:
         native = os.path.join(os.path.abspath(args.native), "Korrin.Desktop")
         subjects += [
