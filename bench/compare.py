@@ -202,8 +202,6 @@ def run_once(x, env, subject, seconds, home):
     if first is None:
         stop(p)
         return result
-    for action in subject.get("after_first", []):
-        action(x, p)
     time.sleep(1.0)
     pids = tree(p.pid)
     c0, w0 = cpu_seconds(pids), time.monotonic()
@@ -234,12 +232,6 @@ def stop(p):
             p.wait()
 
 
-def click_centre(x, p):
-    subprocess.run(["xdotool", "search", "--pid", str(max(tree(p.pid))), "windowfocus", "--sync"],
-                   env=os.environ, capture_output=True)
-    subprocess.run(["xdotool", "mousemove", "270", "480", "click", "1"], capture_output=True)
-
-
 def fmt(values):
     values = [v for v in values if v is not None]
     if not values:
@@ -251,7 +243,8 @@ def main():
     ap = argparse.ArgumentParser(description=__doc__.split("\n")[0])
     ap.add_argument("--runs", type=int, default=5)
     ap.add_argument("--seconds", type=float, default=10)
-    ap.add_argument("--native", help="folder of a Native AOT publish of the game (see the README)")
+    ap.add_argument("--native", action="append", default=[],
+                    help="folder of a Native AOT publish of the game (see the README); may be given more than once")
     ap.add_argument("--before", help="root of another checkout of the game, built in Release, to compare with (its JIT build)")
     ap.add_argument("--skip-kbounce", action="store_true")
     ap.add_argument("--no-build", action="store_true")
@@ -270,7 +263,6 @@ def main():
     subjects = []
     if not args.skip_kbounce and shutil.which("kbounce") and shutil.which("dbus-run-session"):
         subjects.append({"name": "KBounce, its start", "argv": ["dbus-run-session", "kbounce"]})
-        subjects.append({"name": "KBounce in play", "argv": ["dbus-run-session", "kbounce"], "after_first": [click_centre]})
     subjects += [
         {"name": "baseline", "argv": [baseline, "--frames", str(play_frames)], "frames": play_frames},
         {"name": "baseline, 4x MSAA", "argv": [baseline, "--msaa", "--frames", str(play_frames)], "frames": play_frames},
@@ -285,11 +277,12 @@ def main():
             {"name": "Korrin before, in play (autoplay)", "argv": [old, "--autoplay", "--frames", str(play_frames)] + settings,
              "frames": play_frames},
         ]
-    if args.native:
-        native = os.path.join(os.path.abspath(args.native), "Korrin.Desktop")
+    for i, folder in enumerate(args.native):
+        native = os.path.join(os.path.abspath(folder), "Korrin.Desktop")
+        label = "Korrin AOT" + (f" ({os.path.basename(os.path.abspath(folder))})" if len(args.native) > 1 else "")
         subjects += [
-            {"name": "Korrin AOT start screen", "argv": [native] + settings},
-            {"name": "Korrin AOT in play (autoplay)", "argv": [native, "--autoplay", "--frames", str(play_frames)] + settings,
+            {"name": label + " start screen", "argv": [native] + settings},
+            {"name": label + " in play (autoplay)", "argv": [native, "--autoplay", "--frames", str(play_frames)] + settings,
              "frames": play_frames},
         ]
 

@@ -16,7 +16,8 @@ public static class NativeParts
         {
             // The same lookup the binding's own calls make: beside the program, or where the runtime's list of
             // native assets puts it in a framework-dependent build.
-            NativeLibrary.Free(NativeLibrary.Load("raylib", typeof(Raylib_cs.Raylib).Assembly, null));
+            // Kept loaded: the binding's first call then finds it at once.
+            _ = NativeLibrary.Load("raylib", typeof(Raylib_cs.Raylib).Assembly, null);
         }
         catch (Exception e) when (e is DllNotFoundException or BadImageFormatException)
         {
