@@ -123,6 +123,9 @@ public static class Program
             return CommandLine.ExitCannotStart;
         }
 
+        // Read before the window opens: it opens where the player left it.
+        JsonFileSettingsStore settings = StoredSettings.OpenFile(settingsDirectory, DebugLog.Log);
+        WindowMemory.Recall(settings, options, hostOptions);
         using var host = new RaylibHost(hostOptions);
         if (!host.TryOpen(out string error))
         {
@@ -134,7 +137,7 @@ public static class Program
         GameOptions game = options.ToGameOptions();
         var world = new GameWorld(new StopwatchClock(), game.Seed);
         world.Graphics = host.Graphics;
-        world.Settings = StoredSettings.OpenFile(settingsDirectory, DebugLog.Log);
+        world.Settings = settings;
         world.Device = new DesktopDevice();
         world.Clipboard = new RaylibClipboard();
         world.PictureFolder = new DesktopPictureFolder();
@@ -143,6 +146,7 @@ public static class Program
         world.Audio = audio;
         KorrinGame.Boot(world, game);
         host.Run(world);
+        WindowMemory.Remember(world.Settings, host.Geometry());
 
         // The store writes on each change; this catches anything still pending when the window closes.
         world.Settings.Save();
