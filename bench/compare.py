@@ -266,14 +266,16 @@ def main():
     subjects += [
         {"name": "baseline", "argv": [baseline, "--frames", str(play_frames)], "frames": play_frames},
         {"name": "baseline, 4x MSAA", "argv": [baseline, "--msaa", "--frames", str(play_frames)], "frames": play_frames},
-        {"name": "Korrin start screen", "argv": [game] + settings},
+        # The start screen as the desktop's menu launches it, with no arguments (its settings go to the run's
+        # XDG_CONFIG_HOME); play needs the seed and --frames.
+        {"name": "Korrin start screen", "argv": [game]},
         {"name": "Korrin in play (autoplay)", "argv": [game, "--autoplay", "--frames", str(play_frames)] + settings,
          "frames": play_frames},
     ]
     if args.before:
         old = os.path.join(os.path.abspath(args.before), "src/Korrin.Desktop/bin/Release/net10.0/Korrin.Desktop")
         subjects += [
-            {"name": "Korrin before, start screen", "argv": [old] + settings},
+            {"name": "Korrin before, start screen", "argv": [old]},
             {"name": "Korrin before, in play (autoplay)", "argv": [old, "--autoplay", "--frames", str(play_frames)] + settings,
              "frames": play_frames},
         ]
@@ -281,7 +283,7 @@ def main():
         native = os.path.join(os.path.abspath(folder), "Korrin.Desktop")
         label = "Korrin AOT" + (f" ({os.path.basename(os.path.abspath(folder))})" if len(args.native) > 1 else "")
         subjects += [
-            {"name": label + " start screen", "argv": [native] + settings},
+            {"name": label + " start screen", "argv": [native]},
             {"name": label + " in play (autoplay)", "argv": [native, "--autoplay", "--frames", str(play_frames)] + settings,
              "frames": play_frames},
         ]
