@@ -264,8 +264,9 @@ def main():
     if not args.skip_kbounce and shutil.which("kbounce") and shutil.which("dbus-run-session"):
         subjects.append({"name": "KBounce, its start", "argv": ["dbus-run-session", "kbounce"]})
     subjects += [
-        {"name": "baseline", "argv": [baseline, "--frames", str(play_frames)], "frames": play_frames},
-        {"name": "baseline, 4x MSAA", "argv": [baseline, "--msaa", "--frames", str(play_frames)], "frames": play_frames},
+        # The baseline counts its --frames after 120 frames of warm-up, and draws them all.
+        {"name": "baseline", "argv": [baseline, "--frames", str(play_frames)], "frames": play_frames + 120},
+        {"name": "baseline, 4x MSAA", "argv": [baseline, "--msaa", "--frames", str(play_frames)], "frames": play_frames + 120},
         # The start screen as the desktop's menu launches it, with no arguments (its settings go to the run's
         # XDG_CONFIG_HOME); play needs the seed and --frames.
         {"name": "Korrin start screen", "argv": [game]},

@@ -24,6 +24,7 @@ public sealed class DesktopOptions
     public bool NoAds { get; set; }
     public bool Verbose { get; set; }
     public bool Developer { get; set; }
+    public bool Stats { get; set; }
     public bool Help { get; set; }
 
     public GameOptions ToGameOptions()

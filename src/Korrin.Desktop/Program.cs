@@ -26,7 +26,8 @@ public static class Program
         }
 
         DebugLog.Verbose = options.Verbose;
-        DebugLog.AddSink(new StderrLogSink());
+        // The terminal shows what went wrong; the file keeps everything, the game's chatter too.
+        DebugLog.AddSink(new StderrLogSink(), options.Verbose ? LogLevel.Detail : LogLevel.Warning);
         FileLogSink? file = FileLogSink.TryOpen(DesktopPaths.StateDirectory(), out string logError);
         if (file is null)
         {
@@ -79,10 +80,19 @@ public static class Program
         }
 
         // Without a settings folder a headless run keeps its settings in memory, so a self-playing run
-        // never touches the player's best score.
+        // never touches the player's best score. With one, its stored times are real moments: the run reads
+        // them on the real clock, never on the fixed one, which would take a real next-reward time for a
+        // clock set back and rewrite it.
         JsonFileSettingsStore? settings = options.SettingsDirectory is { } dir ? StoredSettings.OpenFile(dir, DebugLog.Log) : null;
-        string summary = HeadlessSession.Run(options.ToGameOptions(), options.Frames ?? HeadlessSession.DefaultFrames, settings, stop);
+        Func<DateTime>? realClock = settings is null ? null : static () => DateTime.Now;
+        SayIfUnsaved(settings);
+        FrameStats? stats = options.Stats ? new FrameStats() : null;
+        string summary = HeadlessSession.Run(options.ToGameOptions(), options.Frames ?? HeadlessSession.DefaultFrames, settings, realClock, stats, stop);
         settings?.Save();
+        if (stats is not null)
+        {
+            Console.Out.WriteLine(stats.Summary());
+        }
 
         // The summary is the last line, for scripts that read it.
         Console.Out.WriteLine(summary);
@@ -111,6 +121,15 @@ public static class Program
         }
     }
 
+    /// <summary>Says at start, on standard error and in the log, that this run's progress cannot be kept (the start screen says it too).</summary>
+    private static void SayIfUnsaved(ISettingsStore? settings)
+    {
+        if (settings?.CannotSave is { } why)
+        {
+            DebugLog.Log(StoredSettings.UnsavedLine(why));
+        }
+    }
+
     private static int PlayInWindow(DesktopOptions options, CancellationToken stop)
     {
         string settingsDirectory = options.SettingsDirectory ?? DesktopPaths.ConfigDirectory();
@@ -125,6 +144,7 @@ public static class Program
 
         // Read before the window opens: it opens where the player left it.
         JsonFileSettingsStore settings = StoredSettings.OpenFile(settingsDirectory, DebugLog.Log);
+        SayIfUnsaved(settings);
         WindowMemory.Recall(settings, options, hostOptions);
         using var host = new RaylibHost(hostOptions);
         if (!host.TryOpen(out string error))
@@ -145,10 +165,22 @@ public static class Program
         using IAudioOutput audio = RaylibAudio.Start(DebugLog.Log);
         world.Audio = audio;
         KorrinGame.Boot(world, game);
+        FrameStats? stats = null;
+        if (options.Stats)
+        {
+            stats = new FrameStats { OverlayChanged = text => host.Graphics.Overlay = text };
+            stats.Attach(world);
+        }
+
         host.Run(world);
         WindowMemory.Remember(world.Settings, host.Geometry());
+        if (stats is not null)
+        {
+            Console.Out.WriteLine(stats.Summary());
+        }
 
-        // The store writes on each change; this catches anything still pending when the window closes.
+        // The store writes only on Save(), which the game calls after its own changes; this writes whatever a
+        // change left unsaved when the window closed.
         world.Settings.Save();
         return host.ScreenshotSaved ? CommandLine.ExitDone : CommandLine.ExitScreenshotFailed;
     }

@@ -114,9 +114,11 @@ public sealed class HeadlessHost : IHostWindow
         }
     }
 
-    void IHostWindow.EndFrame()
+    void IHostWindow.EndFrame(bool drawn)
     {
     }
+
+    bool IHostWindow.TakePictureLost() => false;
 
     bool IHostWindow.SaveScreenshot(string path)
     {

@@ -3,7 +3,9 @@ namespace Korrin.Engine.Hosting;
 /// <summary>
 /// The host's loop, the same for the window and for the headless host. Each pass reads the window; while
 /// it is minimised the pass only naps, and game time skips the gap afterwards. Otherwise the pass takes the
-/// input, runs the world's frame (which draws in its draw phase) and presents it.
+/// input and runs the world's frame, which draws in its draw phase unless its picture is the one already
+/// shown (<see cref="RedrawSignal"/>); a drawn frame is presented, an undrawn one only waits for the next.
+/// Frames keep running on a still screen, so routines, timers, sound and input keep their times.
 /// </summary>
 public sealed class HostLoop(IHostWindow window, HostOptions options)
 {
@@ -58,7 +60,13 @@ public sealed class HostLoop(IHostWindow window, HostOptions options)
         if (_wasHidden)
         {
             world.Timing.ResetDelta();
+            world.Redraw.Request();
             _wasHidden = false;
+        }
+
+        if (window.TakePictureLost() || (options.ScreenshotPath is not null && FramesRun + 1 == options.FrameLimit))
+        {
+            world.Redraw.Request();
         }
 
         window.PollInput(world.Input);
@@ -76,7 +84,7 @@ public sealed class HostLoop(IHostWindow window, HostOptions options)
             ScreenshotSaved = window.SaveScreenshot(path);
         }
 
-        window.EndFrame();
+        window.EndFrame(world.Redraw.LastFrameDrawn);
         FrameEnded?.Invoke();
         return true;
     }

@@ -127,7 +127,8 @@ public sealed partial class GameWorld
     /// <item>a start pass for what Update or a routine made live, so it starts before its first LateUpdate;</item>
     /// <item>LateUpdate;</item>
     /// <item>delayed calls that are due;</item>
-    /// <item>drawing, when the graphics backend can draw (not while the window is hidden or has no size);</item>
+    /// <item>drawing, when the graphics backend can draw (not while the window is hidden or has no size): the
+    /// widgets are laid out, and the backend draws unless the window skips a picture it has already presented;</item>
     /// <item>routines waiting for the end of the frame;</item>
     /// <item>destruction: delayed destroys that are due, then everything queued for the end of the frame;</item>
     /// <item>the pending scene load: every object not kept across loads goes and the scene is built again, so
@@ -191,10 +192,7 @@ public sealed partial class GameWorld
         RunInvokes();
 
         Phase(FramePhase.Draw);
-        if (Graphics is { CanDraw: true })
-        {
-            Graphics.Render(this);
-        }
+        Draw();
 
         Phase(FramePhase.EndOfFrame);
         ResumeEndOfFrame();
@@ -238,6 +236,7 @@ public sealed partial class GameWorld
 
     internal void AfterAttach(Component c)
     {
+        NoteChange();
         if (_buildDepth > 0)
         {
             _pendingAwake.Add(c);
@@ -284,6 +283,7 @@ public sealed partial class GameWorld
 
     internal void RefreshLive(Component c)
     {
+        NoteChange();
         if (c.IsDestroyed)
         {
             return;
@@ -332,6 +332,7 @@ public sealed partial class GameWorld
 
     internal void RefreshLiveTree(GameObject obj)
     {
+        NoteChange();
         IReadOnlyList<Component> components = obj.Components;
         bool active = obj.ActiveInHierarchy;
         for (int i = 0; i < components.Count; i++)
@@ -412,6 +413,7 @@ public sealed partial class GameWorld
         }
 
         owner.TrackRoutine(routine);
+        NoteChange();
         if (routine.Step(Timing))
         {
             Place(routine);
@@ -448,6 +450,7 @@ public sealed partial class GameWorld
 
             if (r.IsDue(Timing))
             {
+                NoteChange();
                 if (r.Step(Timing))
                 {
                     Place(r);
@@ -470,6 +473,7 @@ public sealed partial class GameWorld
         for (int i = 0; i < current.Count; i++)
         {
             Routine r = current[i];
+            NoteChange();
             if (r.IsRunning && r.Step(Timing))
             {
                 Place(r);
@@ -502,6 +506,8 @@ public sealed partial class GameWorld
             }
             else if (p.Target.GameObject.ActiveInHierarchy)
             {
+                // A delayed call changes the game: a still screen draws again.
+                NoteChange();
                 p.Target.CallDelayed(p.Method, p.MethodName);
             }
         }
@@ -549,6 +555,7 @@ public sealed partial class GameWorld
 
     internal void DestroyNow(GameObject obj)
     {
+        NoteChange();
         if (obj.IsDestroyed)
         {
             return;

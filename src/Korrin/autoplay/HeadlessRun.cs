@@ -32,6 +32,8 @@ public static class HeadlessRun
         using (trace)
         using (probe)
         {
+            // Nothing is drawn here, so the widgets are laid out only when the game or the pointer needs them.
+            host.World.UI.LayoutOnDemand = true;
             beforeFrames?.Invoke(host);
             host.Options.FrameLimit = frames;
             host.FrameEnded = () =>
