@@ -156,10 +156,13 @@ public sealed class DesktopEntryTests(DisplayFixture display)
         return [.. widths.Order()];
     }
 
-    /// <summary>One of the install scripts, publishing the build the tests run against rather than building again.</summary>
+    /// <summary>One of the install scripts, publishing the JIT build the tests run against rather than building again.</summary>
     private static Task<string> Script(string name, Dictionary<string, string> environment)
     {
         environment["KORRIN_NO_BUILD"] = "1";
+
+        // The native publish is checked by the native build's own tests; here the layout is what counts.
+        environment["KORRIN_AOT"] = "0";
         environment["DOTNET_NOLOGO"] = "1";
         environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
 
