@@ -92,7 +92,7 @@ public static class Program
     private static int RunWindow(DesktopOptions options, CancellationToken stop)
     {
         // Asked before anything is written, so a run that cannot start leaves the trace file as it was.
-        if (!DisplayProbe.TryReach(out string problem))
+        if (!DisplayProbe.TryReach(out string problem, out (int Width, int Height) screen))
         {
             DebugLog.Log(problem + " " + NoDisplayLine);
             return CommandLine.ExitCannotStart;
@@ -107,17 +107,18 @@ public static class Program
 
         using (trace)
         {
-            return PlayInWindow(options, stop);
+            return PlayInWindow(options, screen, stop);
         }
     }
 
-    private static int PlayInWindow(DesktopOptions options, CancellationToken stop)
+    /// <summary>Plays in a window on the X screen the probe reached, of <paramref name="screen"/> pixels.</summary>
+    private static int PlayInWindow(DesktopOptions options, (int Width, int Height) screen, CancellationToken stop)
     {
         string settingsDirectory = options.SettingsDirectory ?? DesktopPaths.ConfigDirectory();
         DebugLog.Detail("Settings folder: " + settingsDirectory);
 
         using var host = new RaylibHost(options.ToHostOptions());
-        if (!host.TryOpen(out string error))
+        if (!host.TryOpen(screen, out string error))
         {
             DebugLog.Log(error + " Run Korrin in a desktop session, or under xvfb-run.");
             return CommandLine.ExitCannotStart;
@@ -125,7 +126,18 @@ public static class Program
 
         using CancellationTokenRegistration stopping = stop.Register(host.RequestStop);
         GameOptions game = options.ToGameOptions();
-        var world = new GameWorld(new StopwatchClock(), game.Seed);
+        GameWorld world;
+        if (options.SteppedTime)
+        {
+            var clock = new FrameStepClock();
+            world = new GameWorld(clock, game.Seed);
+            host.FrameEnded = () => clock.FrameEnded(world.Timing.TargetFrameRate);
+        }
+        else
+        {
+            world = new GameWorld(new StopwatchClock(), game.Seed);
+        }
+
         world.Graphics = host.Graphics;
         world.Settings = StoredSettings.OpenFile(settingsDirectory, DebugLog.Log);
         world.Device = new DesktopDevice();
