@@ -11,7 +11,7 @@ namespace Korrin.Engine.Raylib;
 /// from a failed context into a crash (a null window, or GL functions never loaded), so the program is ended
 /// there with one line instead.
 /// </summary>
-internal static unsafe class RaylibLog
+internal static unsafe partial class RaylibLog
 {
     // GLFW's codes for a context it could not make: API, version and pixel format unavailable, and no context.
     private static readonly int[] NoContextCodes = [0x10006, 0x10007, 0x10009, 0x1000A];
@@ -41,6 +41,9 @@ internal static unsafe class RaylibLog
     public static void WatchWindowCreation(Action create, Action<string> noContext)
     {
         _noContext = noContext;
+
+        // The line on loading the GL functions is information: it must reach the callback too.
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         try
         {
             create();
@@ -48,6 +51,7 @@ internal static unsafe class RaylibLog
         finally
         {
             _noContext = null;
+            Raylib_cs.Raylib.SetTraceLogLevel(_verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         }
     }
 
@@ -73,11 +77,39 @@ internal static unsafe class RaylibLog
             : null;
     }
 
+    /// <summary>
+    /// Raylib loads the GL functions right after making the context current, and draws with them at once; with no
+    /// current context there (whatever the driver said) the first of them is null.
+    /// </summary>
+    private static string? NoCurrentContext(string line)
+    {
+        if (!line.StartsWith("GLAD:", StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        try
+        {
+            return glXGetCurrentContext() == 0 ? "no OpenGL context is current after the window was made" : null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not drawn through GLX: nothing to ask.
+            return null;
+        }
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnLine(int level, sbyte* text, sbyte* args)
     {
+        Action<string>? noContext = _noContext;
+        if (level < (int)TraceLogLevel.Error && !_verbose && noContext is null)
+        {
+            return;
+        }
+
         string line = Logging.GetLogMessage((nint)text, (nint)args);
-        if (_noContext is { } noContext && NoContextReason(line) is { } reason)
+        if (noContext is not null && (NoContextReason(line) ?? NoCurrentContext(line)) is { } reason)
         {
             noContext(reason);
         }
@@ -91,6 +123,9 @@ internal static unsafe class RaylibLog
             }
         }
     }
+
+    [LibraryImport("libGL.so.1")]
+    private static partial nint glXGetCurrentContext();
 
     private static string LevelName(int level) => level switch
     {

@@ -29,4 +29,19 @@ public sealed class NoOpenGLTests(DisplayFixture display)
         Assert.Single(run.Stderr, l => l.Contains("OpenGL context", StringComparison.Ordinal));
         Assert.False(Directory.Exists(home.File("settings")), "A run that could not start touched the settings folder.");
     }
+
+    /// <summary>Only the lines that mean no context end the program; GLFW's other complaints leave the window be.</summary>
+    [Theory]
+    [InlineData("GLFW: Error: 65543 Description: GLX: Failed to create context: GLXBadFBConfig", "GLX: Failed to create context: GLXBadFBConfig")]
+    [InlineData("GLFW: Error: 65545 Description: GLX: No GLXFBConfigs returned", "GLX: No GLXFBConfigs returned")]
+    [InlineData("GLFW: Error: 65542 Description: GLX: GLX extension not found", "GLX: GLX extension not found")]
+    [InlineData("GLFW: Error: 65546 Description: Cannot make current with a window that has no OpenGL or OpenGL ES context", "Cannot make current with a window that has no OpenGL or OpenGL ES context")]
+    [InlineData("GLAD: Cannot load OpenGL extensions", "the OpenGL functions could not be loaded")]
+    [InlineData("GLFW: Error: 65544 Description: X11: Failed to open input method", null)]
+    [InlineData("GLFW: Error: 65548 Description: X11: The platform does not support setting the window icon", null)]
+    [InlineData("GLFW: Error: nonsense", null)]
+    [InlineData("GLAD: OpenGL extensions loaded successfully", null)]
+    [InlineData("TEXTURE: [ID 3] Texture loaded successfully (1x1 | R8G8B8A8 | 1 mipmaps)", null)]
+    public void Only_a_line_that_says_there_is_no_context_ends_the_window(string line, string? reason) =>
+        Assert.Equal(reason, Korrin.Engine.Raylib.RaylibLog.NoContextReason(line));
 }
