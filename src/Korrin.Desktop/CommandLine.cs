@@ -47,6 +47,8 @@ public static class CommandLine
 
     private static readonly Option<bool> Verbose = Flag("--verbose", "more in the log");
 
+    private static readonly Option<bool> Developer = Flag("--developer", "for whoever works on the game: the settings panel gets a TEST FIELD switch");
+
     private static readonly HelpOption HelpFlag = new("--help", "-h") { Description = "show this help" };
 
     /// <summary>The parser, with every option the program takes.</summary>
@@ -90,6 +92,7 @@ public static class CommandLine
 
         options.Width = result.GetValue(Width) ?? KorrinGame.ScreenWidth;
         options.Height = result.GetValue(Height) ?? KorrinGame.ScreenHeight;
+        options.SizeGiven = result.GetResult(Width) is not null || result.GetResult(Height) is not null;
         options.Fullscreen = result.GetValue(Fullscreen);
         options.Seed = result.GetValue(Seed);
         options.SettingsDirectory = result.GetValue(SettingsDirectory);
@@ -100,6 +103,7 @@ public static class CommandLine
         options.TracePath = result.GetValue(Trace);
         options.NoAds = result.GetValue(NoAds);
         options.Verbose = result.GetValue(Verbose);
+        options.Developer = result.GetValue(Developer);
         error = CheckTogether(options) ?? "";
         return error.Length == 0;
     }
@@ -128,7 +132,7 @@ public static class CommandLine
     {
         var root = new RootCommand("Korrin, an arcade puzzle game: cut the field down without touching the ball.")
         {
-            Width, Height, Fullscreen, Seed, SettingsDirectory, Frames, Screenshot, Headless, Autoplay, Trace, NoAds, Verbose,
+            Width, Height, Fullscreen, Seed, SettingsDirectory, Frames, Screenshot, Headless, Autoplay, Trace, NoAds, Verbose, Developer,
         };
 
         // The stock help answers to -?, /h and /? as well, and a version option comes with it; this program

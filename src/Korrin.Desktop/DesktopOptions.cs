@@ -8,6 +8,9 @@ public sealed class DesktopOptions
     public int Width { get; set; } = KorrinGame.ScreenWidth;
     public int Height { get; set; } = KorrinGame.ScreenHeight;
     public bool Fullscreen { get; set; }
+
+    /// <summary>True when --width or --height was given: the remembered size then waits for another run.</summary>
+    public bool SizeGiven { get; set; }
     public int? Seed { get; set; }
     public string? SettingsDirectory { get; set; }
 
@@ -20,6 +23,7 @@ public sealed class DesktopOptions
     public string? TracePath { get; set; }
     public bool NoAds { get; set; }
     public bool Verbose { get; set; }
+    public bool Developer { get; set; }
     public bool Help { get; set; }
 
     /// <summary>
@@ -36,6 +40,7 @@ public sealed class DesktopOptions
             Autoplay = Autoplay,
             TracePath = TracePath,
             NoAds = NoAds,
+            Developer = Developer,
         };
     }
 

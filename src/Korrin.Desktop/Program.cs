@@ -117,7 +117,11 @@ public static class Program
         string settingsDirectory = options.SettingsDirectory ?? DesktopPaths.ConfigDirectory();
         DebugLog.Detail("Settings folder: " + settingsDirectory);
 
-        using var host = new RaylibHost(options.ToHostOptions());
+        // Read before the window opens: it opens where the player left it.
+        JsonFileSettingsStore settings = StoredSettings.OpenFile(settingsDirectory, DebugLog.Log);
+        RaylibHostOptions hostOptions = options.ToHostOptions();
+        WindowMemory.Recall(settings, options, hostOptions);
+        using var host = new RaylibHost(hostOptions);
         if (!host.TryOpen(screen, out string error))
         {
             DebugLog.Log(error + " Run Korrin in a desktop session, or under xvfb-run.");
@@ -139,7 +143,7 @@ public static class Program
         }
 
         world.Graphics = host.Graphics;
-        world.Settings = StoredSettings.OpenFile(settingsDirectory, DebugLog.Log);
+        world.Settings = settings;
         world.Device = new DesktopDevice();
         world.Clipboard = new RaylibClipboard();
         world.PictureFolder = new DesktopPictureFolder();
@@ -148,6 +152,7 @@ public static class Program
         world.Audio = audio;
         KorrinGame.Boot(world, game);
         host.Run(world);
+        WindowMemory.Remember(world.Settings, host.Geometry());
 
         // The store writes on each change; this catches anything still pending when the window closes.
         world.Settings.Save();

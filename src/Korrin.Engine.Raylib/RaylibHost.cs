@@ -12,6 +12,9 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     private readonly HostLoop _loop;
     private bool _open;
 
+    // The window's place and size before it went full screen, to remember it by.
+    private WindowGeometry _windowed;
+
     public RaylibHost(RaylibHostOptions options)
     {
         _options = options;
@@ -72,6 +75,13 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         // The X screen bounds the window before it exists, so no surface is ever made larger than it.
         (int width, int height) = WindowSize.Fit(_options.Width, _options.Height, screen.Width, screen.Height, out string note);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+
+        // A window that goes back to a remembered place is shown once it is there, not first in the middle.
+        if (_options.Position is not null)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
         Raylib_cs.Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
 
         // Raylib cannot be asked again once its window call has failed: it crashes on the way out, so the
@@ -101,6 +111,14 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             DebugLog.Log(note);
         }
 
+        WindowIcon.Set(_options.IconPaths);
+        if (_options.Position is { } position)
+        {
+            PlaceOnMonitor(position);
+            Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+
+        _windowed = Geometry();
         if (_options.Fullscreen)
         {
             Raylib_cs.Raylib.ToggleBorderlessWindowed();
@@ -145,7 +163,32 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         Raylib_cs.Raylib.WaitTime(seconds);
     }
 
-    void IHostWindow.ToggleFullscreen() => Raylib_cs.Raylib.ToggleBorderlessWindowed();
+    void IHostWindow.ToggleFullscreen()
+    {
+        if (!Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            _windowed = Geometry();
+        }
+
+        Raylib_cs.Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The window's place and size as the player left them: while full screen, those it goes back to.</summary>
+    public WindowGeometry Geometry()
+    {
+        if (!_open)
+        {
+            return default;
+        }
+
+        if (Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            return _windowed with { Fullscreen = true };
+        }
+
+        System.Numerics.Vector2 at = Raylib_cs.Raylib.GetWindowPosition();
+        return new WindowGeometry((int)at.X, (int)at.Y, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), false);
+    }
 
     void IHostWindow.PollInput(InputState input) => RaylibInput.Poll(input, Graphics.ScreenHeight);
 
@@ -182,6 +225,28 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
         Raylib_cs.Raylib.SetWindowSize(w, h);
         return monitorNote;
+    }
+
+    /// <summary>A remembered place, brought onto a monitor that is there now.</summary>
+    private static void PlaceOnMonitor((int X, int Y) position)
+    {
+        int count = Raylib_cs.Raylib.GetMonitorCount();
+        var monitors = new List<(int X, int Y, int Width, int Height)>(count);
+        for (int i = 0; i < count; i++)
+        {
+            System.Numerics.Vector2 at = Raylib_cs.Raylib.GetMonitorPosition(i);
+            monitors.Add(((int)at.X, (int)at.Y, Raylib_cs.Raylib.GetMonitorWidth(i), Raylib_cs.Raylib.GetMonitorHeight(i)));
+        }
+
+        int width = Raylib_cs.Raylib.GetScreenWidth();
+        int height = Raylib_cs.Raylib.GetScreenHeight();
+        (int x, int y, int w, int h) = WindowPlacement.Restore(position.X, position.Y, width, height, monitors, Raylib_cs.Raylib.GetCurrentMonitor());
+        if ((w, h) != (width, height))
+        {
+            Raylib_cs.Raylib.SetWindowSize(w, h);
+        }
+
+        Raylib_cs.Raylib.SetWindowPosition(x, y);
     }
 
     /// <summary>The smaller of two sizes where each may be unknown (0).</summary>

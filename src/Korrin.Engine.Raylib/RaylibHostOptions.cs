@@ -11,6 +11,9 @@ public sealed class RaylibHostOptions : HostOptions
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>Where the window's top left corner goes on the desktop; null leaves it to the window manager.</summary>
+    public (int X, int Y)? Position { get; set; }
+
     /// <summary>Shows Raylib's own information lines.</summary>
     public bool Verbose { get; set; }
 }

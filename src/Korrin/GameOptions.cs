@@ -10,6 +10,9 @@ public sealed class GameOptions
     public string? TracePath { get; set; }
     public bool NoAds { get; set; }
 
+    /// <summary>Shows the settings panel's developer row (the test-field switch); players never see it.</summary>
+    public bool Developer { get; set; }
+
     /// <summary>The publisher's appinfo.json; null reads the one beside the program.</summary>
     public string? AppInfoPath { get; set; }
 }

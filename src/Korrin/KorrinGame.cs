@@ -1,4 +1,5 @@
 using System.IO;
+using System.Linq;
 
 namespace Korrin;
 
@@ -17,7 +18,14 @@ public static class KorrinGame
     /// <summary>The game's font, copied beside the program.</summary>
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "look", "fonts", "DejaVuSans-Bold.ttf");
 
-    /// <summary>Puts the game's title, screen size, font and full-screen key into a host's options.</summary>
+    /// <summary>The desktop's name for the game: its icon's and its desktop entry's.</summary>
+    public const string AppId = "org.korrin.Korrin";
+
+    /// <summary>The icon's pictures, copied beside the program, smallest first.</summary>
+    public static IReadOnlyList<string> IconPaths { get; } =
+        [.. ((int[])[16, 32, 48, 64, 128, 256]).Select(size => Path.Combine(AppContext.BaseDirectory, "look", "icons", size + "x" + size, "apps", AppId + ".png"))];
+
+    /// <summary>Puts the game's title, screen size, font, icon and full-screen key into a host's options.</summary>
     public static T Configure<T>(T options)
         where T : HostOptions
     {
@@ -25,6 +33,7 @@ public static class KorrinGame
         options.Width = ScreenWidth;
         options.Height = ScreenHeight;
         options.FontPath = FontPath;
+        options.IconPaths = IconPaths;
         options.FullscreenKey = Key.F11;
         return options;
     }

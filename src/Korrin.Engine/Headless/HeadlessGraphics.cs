@@ -8,6 +8,7 @@ public sealed class HeadlessGraphics(int width, int height) : IGraphicsBackend
 {
     private readonly List<(Renderer Renderer, Vec3 At)> _drawn = [];
     private readonly List<WidgetDrawItem> _widgets = [];
+    private readonly List<string> _textureTexts = [];
 
     public int ScreenWidth { get; set; } = width;
     public int ScreenHeight { get; set; } = height;
@@ -75,9 +76,22 @@ public sealed class HeadlessGraphics(int width, int height) : IGraphicsBackend
     /// <summary>Renders into a texture so far: a capture draws the camera's view once more.</summary>
     public int TextureRenders { get; private set; }
 
+    /// <summary>The texts that the last render into a texture drew, in drawing order.</summary>
+    public IReadOnlyList<string> TextureTexts => _textureTexts;
+
     public void RenderToTexture(GameWorld world, Camera camera, RenderTexture target)
     {
         TextureRenders++;
+        _textureTexts.Clear();
+        IReadOnlyList<Renderer> list = world.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is ScreenText { IsActiveAndEnabled: true, text.Length: > 0 } text)
+            {
+                _textureTexts.Add(text.text);
+            }
+        }
+
         ColorRGBA bg = camera.backgroundColor;
         byte r = (byte)(Mathf.Clamp01(bg.r) * 255f);
         byte g = (byte)(Mathf.Clamp01(bg.g) * 255f);

@@ -14,6 +14,9 @@ public class HostOptions
     /// <summary>The TrueType font screen texts are drawn in; without one the backend draws them in its built-in font.</summary>
     public string? FontPath { get; set; }
 
+    /// <summary>PNG files of the window's icon, one per size; a window manager picks the size it shows.</summary>
+    public IReadOnlyList<string> IconPaths { get; set; } = [];
+
     /// <summary>The key that switches between a full-screen and a normal window; none by default.</summary>
     public Key? FullscreenKey { get; set; }
 

@@ -45,7 +45,7 @@ internal static class GameScene
         manager.boundary = outlineObject;
         manager.gameField = fieldObject;
 
-        UIManager screens = Screens.Build(home);
+        UIManager screens = Screens.Build(home, options.Developer);
         if (options.Autoplay)
         {
             AutoPlayer player = screens.GameObject.AddComponent<AutoPlayer>();
@@ -62,6 +62,7 @@ internal static class GameScene
         camera.viewWidth = SceneLayout.ViewWidth;
         camera.viewHeight = SceneLayout.ViewHeight;
         camera.backgroundColor = Palette.Screen;
+        cameraObject.AddComponent<FieldViewFit>();
         return cameraObject;
     }
 

@@ -12,8 +12,11 @@ internal static class Screens
     private const float ButtonFont = 76f;
     private const float MenuFont = 50f;
 
-    /// <summary>The screens of the scene; <paramref name="spawnDirItem"/> is the play-field object the game-over screen hides.</summary>
-    public static UIManager Build(GameObject spawnDirItem)
+    /// <summary>
+    /// The screens of the scene; <paramref name="spawnDirItem"/> is the play-field object the game-over screen hides,
+    /// and <paramref name="developer"/> adds the settings panel's developer row.
+    /// </summary>
+    public static UIManager Build(GameObject spawnDirItem, bool developer = false)
     {
         var ui = new GameObject(ObjectName);
         UIManager screens = ui.AddComponent<UIManager>();
@@ -21,7 +24,7 @@ internal static class Screens
         GameWorld.Current.UI.FocusRingColor = Palette.Focus;
 
         BuildMainCanvas(ui.Transform, screens);
-        SettingsPanel.Build(ui.Transform, screens);
+        SettingsPanel.Build(ui.Transform, screens, developer);
         QuitConfirm quit = QuitDialog.Build(ui.Transform, screens);
         ScreenKeys keys = ui.AddComponent<ScreenKeys>();
         keys.screens = screens;

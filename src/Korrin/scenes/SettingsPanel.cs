@@ -2,7 +2,7 @@ namespace Korrin;
 
 /// <summary>
 /// The settings canvas, shown instead of the main one: the sound and music switches, the keyboard shortcuts,
-/// a small developer option, and the button that closes the panel.
+/// a developer row when the program runs with its developer option, and the button that closes the panel.
 /// </summary>
 internal static class SettingsPanel
 {
@@ -13,7 +13,7 @@ internal static class SettingsPanel
 
     private const float RowFont = 50f;
 
-    public static void Build(Transform ui, UIManager screens)
+    public static void Build(Transform ui, UIManager screens, bool developer)
     {
         GameObject canvasObject = Screens.Canvas("SettingCanvas", ui, 20);
         Transform canvas = canvasObject.Transform;
@@ -42,12 +42,21 @@ internal static class SettingsPanel
         keys.lineSpacing = 1.55f;
         actions.lineSpacing = 1.55f;
 
+        if (developer)
+        {
+            Developer(panel, screens);
+        }
+
+        ScreenParts.Button(panel, "DoneBtn", ScreenLayout.DoneButton, ScreenLayout.MenuButtonSize, "DONE", 56f, ButtonLook.Primary, screens, screens.HideSettingsUI);
+    }
+
+    /// <summary>The test-field switch: a tool for whoever works on the game, not for players.</summary>
+    private static void Developer(Transform panel, UIManager screens)
+    {
         ScreenParts.Fill(ScreenParts.At("DeveloperDivider", panel, new Vec2(0f, -310f), new Vec2(760f, 4f)), Palette.CardEdge);
         ScreenParts.LabelAt("DeveloperLabel", panel, new Vec2(-180f, ScreenLayout.TestFieldButton.y), new Vec2(400f, 60f), "Developer", 36f, Palette.TextDim, TextAlignment.MiddleLeft);
         ScreenParts.Button(
             panel, "TestFieldBtn", ScreenLayout.TestFieldButton, ScreenLayout.TestFieldButtonSize, "TEST FIELD", 32f, ButtonLook.Secondary, screens, screens.ChangePolygonHandler);
-
-        ScreenParts.Button(panel, "DoneBtn", ScreenLayout.DoneButton, ScreenLayout.MenuButtonSize, "DONE", 56f, ButtonLook.Primary, screens, screens.HideSettingsUI);
     }
 
     private static void Row(Transform panel, string name, string label, Vec2 switchAt) =>

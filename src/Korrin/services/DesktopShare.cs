@@ -1,3 +1,5 @@
+using System.IO;
+
 namespace Korrin;
 
 /// <summary>
@@ -19,12 +21,16 @@ internal sealed class DesktopShare : Component
 
     private float _statusLeft;
 
+    // The picture the last save was made from, and its version then: the capture reuses one texture for every death.
+    private Texture2D? _savedPicture;
+    private int _savedVersion;
+
     /// <summary>Where the last save went; empty before the first one and after a failed one.</summary>
     public string LastSavedPath { get; private set; } = "";
 
+    /// <summary>Saves the picture once: another press for the same picture (a double click) says where it went and writes no second file.</summary>
     public void SaveAndCopy()
     {
-        LastSavedPath = "";
         if (controller.ImageType != ImageFormat.PNG)
         {
             ShowStatus("There is no clip to save.");
@@ -39,6 +45,14 @@ internal sealed class DesktopShare : Component
 
         ScreenshotSharer sharer = ScreenshotSharer.Instance!;
         GameWorld world = GameObject.World;
+        if (ReferenceEquals(picture, _savedPicture) && picture.version == _savedVersion && LastSavedPath.Length > 0 && File.Exists(LastSavedPath))
+        {
+            ShowStatus(Where("Already saved to ", LastSavedPath) + "\n" + Copy(world, sharer));
+            return;
+        }
+
+        LastSavedPath = "";
+        _savedPicture = null;
         if (!world.PictureFolder.TryResolve(out string folder, out string problem))
         {
             DebugLog.Log(problem);
@@ -54,18 +68,30 @@ internal sealed class DesktopShare : Component
         }
 
         LastSavedPath = path;
+        _savedPicture = picture;
+        _savedVersion = picture.version;
         DebugLog.Log("Screenshot saved to " + path);
-        string copied = "The message is on the clipboard.";
-        if (!world.Clipboard.TryCopy(sharer.ConstructShareMessage(), out problem))
+        ShowStatus(Where("Saved to ", path) + "\n" + Copy(world, sharer));
+    }
+
+    /// <summary>The share message onto the clipboard, and the status line that says whether it went.</summary>
+    private static string Copy(GameWorld world, ScreenshotSharer sharer)
+    {
+        if (world.Clipboard.TryCopy(sharer.ConstructShareMessage(), out string problem))
         {
-            DebugLog.Log(problem);
-            copied = "The message could not be copied.";
+            return "The message is on the clipboard.";
         }
 
-        // The folder and the file name on lines of their own: a whole path is wider than the panel.
+        DebugLog.Log(problem);
+        return "The message could not be copied.";
+    }
+
+    /// <summary>The folder and the file name on lines of their own: a whole path is wider than the panel.</summary>
+    private static string Where(string lead, string path)
+    {
         string shown = ForPeople(path);
         int slash = shown.LastIndexOf('/');
-        ShowStatus("Saved to " + shown[..(slash + 1)] + "\n" + shown[(slash + 1)..] + "\n" + copied);
+        return lead + shown[..(slash + 1)] + "\n" + shown[(slash + 1)..];
     }
 
     protected override void Update()

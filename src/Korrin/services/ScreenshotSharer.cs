@@ -13,7 +13,12 @@ internal sealed class ScreenshotSharer : Component
     public string shareMessage = "Awesome! I've just scored [score] in [AppName]! [#AppName]";
     public string pngFilename = "screenshot";
 
+    private PictureBand? _band;
+
     public static ScreenshotSharer? Instance { get; private set; }
+
+    /// <summary>What the last capture's band says, for whoever checks the picture.</summary>
+    internal PictureBand? Band => _band;
 
     /// <summary>The last capture; none before the first, and none after a death with nothing to capture (a minimised window).</summary>
     public Texture2D? CapturedScreenshot { get; private set; }
@@ -78,7 +83,21 @@ internal sealed class ScreenshotSharer : Component
 
         RenderTexture target = RenderTexture.GetTemporary(world.ScreenWidth, world.ScreenHeight, 24);
         camera.targetTexture = target;
-        camera.Render();
+
+        // The band is on for this one draw into the picture only; the window's frames never show it.
+        _band ??= new PictureBand(Transform);
+        ScoreManager? scores = ScoreManager.Instance;
+        int score = scores?.Score ?? 0;
+        _band.Lay(camera, target.width, target.height, AppInfo.Instance?.APP_NAME ?? KorrinGame.Title, score, Math.Max(score, scores?.HighScore ?? 0));
+        try
+        {
+            camera.Render();
+        }
+        finally
+        {
+            _band.Show(false);
+        }
+
         yield return Wait.NextFrame;
 
         camera.targetTexture = null;

@@ -12,6 +12,14 @@ public static class StoredSettings
 
     public const string NextRewardTimeKey = "TAVIM_NEXT_DAILY_REWARD_TIME";
 
+    /// <summary>The desktop window's place, size and full-screen switch as the player last left them.</summary>
+    public const string WindowXKey = "WINDOW_X";
+
+    public const string WindowYKey = "WINDOW_Y";
+    public const string WindowWidthKey = "WINDOW_WIDTH";
+    public const string WindowHeightKey = "WINDOW_HEIGHT";
+    public const string WindowFullscreenKey = "WINDOW_FULLSCREEN";
+
     private static readonly HashSet<string> Reported = [];
 
     public static IReadOnlyList<KnownSetting> Known { get; } =
@@ -23,6 +31,13 @@ public static class StoredSettings
         // A negative balance is the coin code's own doing, not damage.
         KnownSetting.Integer(CoinsKey),
         KnownSetting.Text(NextRewardTimeKey),
+
+        // A place may be negative: a monitor left of or above the first one.
+        KnownSetting.Integer(WindowXKey),
+        KnownSetting.Integer(WindowYKey),
+        KnownSetting.Integer(WindowWidthKey, 1),
+        KnownSetting.Integer(WindowHeightKey, 1),
+        Switch(WindowFullscreenKey),
     ];
 
     /// <summary>The game's settings file in a directory, checked against the known keys.</summary>

@@ -88,7 +88,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Help_lists_every_option_the_parser_takes_with_its_description_and_range()
     {
-        string[] expected = ["--width", "--height", "--fullscreen", "--seed", "--settings-dir", "--frames", "--screenshot", "--headless", "--autoplay", "--trace", "--no-ads", "--verbose", "--help"];
+        string[] expected = ["--width", "--height", "--fullscreen", "--seed", "--settings-dir", "--frames", "--screenshot", "--headless", "--autoplay", "--trace", "--no-ads", "--verbose", "--developer", "--help"];
         string help = Korrin.Desktop.CommandLine.Help();
         string[] lines = help.Split('\n');
         Assert.Equal(expected.Order(), Korrin.Desktop.CommandLine.Command.Options.Select(o => o.Name).Order());

@@ -68,6 +68,13 @@ public sealed class ShareTests(DisplayFixture display)
         Assert.Equal((width, height), (file.Width, file.Height));
         Assert.Equal(captured.Rgba, file.Rgba);
         Assert.StartsWith("Saved to ", stage.StatusText, StringComparison.Ordinal);
+        ReviewShots.Save(file, "share-" + size + "-2b-saved.png");
+        AssertBand(file);
+
+        // A second click on the same picture writes nothing and says where the first went.
+        await xdotool.ClickAsync(window, stage.ShareButton.X, stage.ShareButton.Y);
+        await display.Window.InvokeAsync(host => stage.RunUntil<int>(host, () => stage.StatusText.StartsWith("Already saved to ", StringComparison.Ordinal), "the second share click"));
+        Assert.Equal([saved], Directory.GetFiles(home.File("Shots")));
 
         // The window owns the clipboard and answers xclip while its frames run.
         var read = new ProcessStartInfo(xclip) { UseShellExecute = false, RedirectStandardOutput = true };
@@ -93,12 +100,39 @@ public sealed class ShareTests(DisplayFixture display)
         Assert.True(Preview(back, stage.PreviewRect, captured) > 0.85, "The picture did not come back as it was.");
     }
 
-    /// <summary>The share of sampled pixels of the capture that match the frame before the death, shifted by the shake.</summary>
+    /// <summary>The band across the top of the picture: its dark ground, and light text on it.</summary>
+    private static void AssertBand(PngImage picture)
+    {
+        (byte r, byte g, byte b) = Expect.Bytes(PictureBand.Ground);
+        int band = (int)(PictureBand.HeightShare * picture.Height);
+        int ground = 0;
+        int light = 0;
+        int all = 0;
+        for (int y = 1; y < band - 1; y += 2)
+        {
+            for (int x = 0; x < picture.Width; x += 2)
+            {
+                (byte R, byte G, byte B, byte A) px = picture[x, y];
+                all++;
+                ground += Close(px, (r, g, b, 255), 30) ? 1 : 0;
+                light += px.R + px.G + px.B > 450 ? 1 : 0;
+            }
+        }
+
+        Assert.True(ground > all * 0.6, "Only " + ground + " of " + all + " points of the band are its ground.");
+        Assert.True(light > all * 0.004, "The band has no text: " + light + " light points of " + all + ".");
+
+        // Below the band, the picture is the game's own.
+        (byte sr, byte sg, byte sb) = Expect.Bytes(Palette.Screen);
+        Assert.True(Close(picture[picture.Width / 2, band + 4], (sr, sg, sb, 255), 24), "The band runs lower than its height.");
+    }
+
+    /// <summary>The share of sampled pixels of the capture below its band that match the frame before the death, shifted by the shake.</summary>
     private static double Matching(PngImage captured, PngImage before, (int X, int Y) shift)
     {
         int same = 0;
         int all = 0;
-        for (int y = 4; y < captured.Height - 4; y += 5)
+        for (int y = (int)(PictureBand.HeightShare * captured.Height) + 4; y < captured.Height - 4; y += 5)
         {
             for (int x = 4; x < captured.Width - 4; x += 5)
             {

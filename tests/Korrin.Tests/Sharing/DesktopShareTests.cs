@@ -49,10 +49,68 @@ public sealed class DesktopShareTests : IDisposable
         stage.Game.Frame();
         Assert.True(stage.IsDrawn(panel.statusText));
 
-        // A second share in the same second keeps the first file.
-        Assert.True(stage.Button(SharePanel.ShareButtonName).Press());
-        Assert.Equal(Path.Combine(stage.Pictures.Folder, "screenshot-2026-03-07-09-05-02-2.png"), stage.Desktop.LastSavedPath);
-        Assert.Equal(2, Directory.GetFiles(stage.Pictures.Folder).Length);
+    }
+
+    /// <summary>
+    /// Timeline: a death -> two quick share clicks (a double click) -> one file, and the second says
+    /// where the first went -> the file removed by the player: the next click saves it again -> another death: a
+    /// new picture, a new file.
+    /// </summary>
+    [Fact]
+    public void A_picture_is_saved_once_and_a_second_click_says_where_it_went()
+    {
+        var stage = new ShareStage();
+        stage.Pictures.Folder = _folder;
+        stage.Device.LocalNow = new DateTime(2026, 3, 7, 9, 5, 2, DateTimeKind.Local);
+        stage.DieAndCapture();
+        stage.OpenPanel();
+        stage.Game.Frame();
+        GameObject share = stage.Button(SharePanel.ShareButtonName).GameObject;
+        stage.Game.Click(share);
+        stage.Game.Click(share);
+
+        string first = Path.Combine(_folder, "screenshot-2026-03-07-09-05-02.png");
+        Assert.Equal([first], Directory.GetFiles(_folder));
+        Assert.Equal(first, stage.Desktop.LastSavedPath);
+        Assert.Equal("Already saved to " + _folder + "/\nscreenshot-2026-03-07-09-05-02.png\nThe message is on the clipboard.", stage.Controller.statusText.text);
+        Assert.Single(stage.Game.Log.Lines, l => l.StartsWith("Screenshot saved to ", StringComparison.Ordinal));
+
+        File.Delete(first);
+        stage.Desktop.SaveAndCopy();
+        Assert.Equal([first], Directory.GetFiles(_folder));
+        Assert.StartsWith("Saved to ", stage.Controller.statusText.text, StringComparison.Ordinal);
+
+        stage.Restart();
+        stage.DieAndCapture();
+        stage.OpenPanel();
+        stage.Desktop.SaveAndCopy();
+        stage.Desktop.SaveAndCopy();
+        Assert.Equal(Path.Combine(_folder, "screenshot-2026-03-07-09-05-02-2.png"), stage.Desktop.LastSavedPath);
+        Assert.Equal(2, Directory.GetFiles(_folder).Length);
+    }
+
+    /// <summary>The picture carries the game's name, the score and the best in its band; the window's own frames never show the band.</summary>
+    [Fact]
+    public void The_picture_has_a_band_with_the_name_the_score_and_the_best_that_the_window_never_shows()
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt(ScoreManager.HIGHSCORE, 41);
+        var stage = new ShareStage(settings: settings);
+        ScoreManager.Instance!.AddScore(3);
+        int renders = stage.Graphics.TextureRenders;
+        stage.DieAndCapture();
+
+        Assert.Equal(renders + 1, stage.Graphics.TextureRenders);
+        Assert.Equal(["Korrin", "SCORE 3    BEST 41"], stage.Graphics.TextureTexts);
+        PictureBand band = ShareStage.Sharer.Band!;
+        Assert.Equal(("Korrin", "SCORE 3    BEST 41"), (band.NameText, band.ScoresText));
+
+        stage.Game.Frame();
+        foreach (string name in (string[])["PictureBand", "PictureBandName", "PictureBandScores"])
+        {
+            Renderer drawn = stage.World.Find(name)!.GetComponent<Renderer>()!;
+            Assert.False(drawn.IsActiveAndEnabled, name + " shows in the window.");
+        }
     }
 
     [Fact]

@@ -7,9 +7,9 @@ namespace Korrin.Tests.Sharing;
 /// </summary>
 internal sealed class ShareStage
 {
-    public ShareStage(int seed = 1)
+    public ShareStage(int seed = 1, ISettingsStore? settings = null)
     {
-        Game = new GameHarness(seed);
+        Game = new GameHarness(seed, settings);
         World.RegisterScene(KorrinGame.SceneName, () =>
         {
             GameScene.Build(new GameOptions { Seed = seed });
