@@ -45,7 +45,7 @@ public static class CommandLine
 
     private static readonly Option<bool> NoAds = Flag("--no-ads", "run without the advertising service: no tip cards");
 
-    private static readonly Option<bool> Verbose = Flag("--verbose", "more in the log");
+    private static readonly Option<bool> Verbose = Flag("--verbose", "more in the log, and every line of it on standard error, not only warnings and errors");
 
     private static readonly Option<bool> Developer = Flag("--developer", "for whoever works on the game: the settings panel gets a TEST FIELD switch");
 
@@ -104,7 +104,7 @@ public static class CommandLine
         options.NoAds = result.GetValue(NoAds);
         options.Verbose = result.GetValue(Verbose);
         options.Developer = result.GetValue(Developer);
-        error = CheckTogether(options) ?? "";
+        error = CheckTogether(options) ?? WindowOnly(result, options) ?? "";
         return error.Length == 0;
     }
 
@@ -126,6 +126,25 @@ public static class CommandLine
         }
 
         return options.Headless ? "--screenshot needs a window; it cannot go with --headless." : null;
+    }
+
+    /// <summary>A window's size or full screen means nothing to a headless run; saying so beats ignoring it.</summary>
+    private static string? WindowOnly(ParseResult result, DesktopOptions options)
+    {
+        if (!options.Headless)
+        {
+            return null;
+        }
+
+        foreach (Option option in (Option[])[Fullscreen, Width, Height])
+        {
+            if (result.GetResult(option) is { Implicit: false })
+            {
+                return option.Name + " needs a window; it cannot go with --headless.";
+            }
+        }
+
+        return null;
     }
 
     private static RootCommand Build()
@@ -365,7 +384,7 @@ public static class CommandLine
     private const string Keys =
         "\nKeys:\n" +
         "  Space or Enter                   press the main button: play, play again, collect\n" +
-        "  Tab, Shift+Tab                   move the focus ring across the buttons; Enter presses it\n" +
+        "  Tab, Shift+Tab                   move the focus ring across the buttons; Space or Enter then presses the one it is on\n" +
         "  Escape                           close a panel; on the start screen, ask before quitting\n" +
         "  drag the marker onto the field   cut; a tap on the marker turns its direction\n" +
         "  M                                music on or off (remembered)\n" +
@@ -379,7 +398,10 @@ public static class CommandLine
         text.Append("  settings  ").Append(Path.Combine(DesktopPaths.ConfigDirectory(), JsonFileSettingsStore.FileName))
             .Append(" ($XDG_CONFIG_HOME/korrin, else ~/.config/korrin; --settings-dir DIR puts it in DIR)\n");
         text.Append("  log       ").Append(Path.Combine(DesktopPaths.StateDirectory(), FileLogSink.FileName))
-            .Append(" ($XDG_STATE_HOME/korrin, else ~/.local/state/korrin), and standard error\n");
+            .Append(" ($XDG_STATE_HOME/korrin, else ~/.local/state/korrin); warnings and errors on standard error too\n");
+        text.Append("  pictures  the folder xdg-user-dir PICTURES names, else ~/Pictures, else ")
+            .Append(DesktopPaths.DataDirectory())
+            .Append(": where the share button saves the picture of the ball's death\n");
         return text.ToString();
     }
 

@@ -82,7 +82,9 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             flags |= ConfigFlags.HiddenWindow;
         }
 
-        Raylib_cs.Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        // No multisampling: the shapes smooth their own edges, which costs a software rasterizer a
+        // fraction of four samples a pixel and looks the same on every driver.
+        Raylib_cs.Raylib.SetConfigFlags(flags);
 
         // Raylib cannot be asked again once its window call has failed: it crashes on the way out, so the
         // process ends at the failure, with one line.

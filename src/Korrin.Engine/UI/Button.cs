@@ -44,11 +44,24 @@ public sealed class Button : Component
             return false;
         }
 
-        // A listener may add or remove listeners; those take part from the next click on.
-        int count = onClick.Count;
-        for (int i = 0; i < count && i < onClick.Count; i++)
+        if (onClick.Count == 0)
         {
-            onClick[i]();
+            return true;
+        }
+
+        // The click runs the listeners there when it came: one that adds or removes listeners changes the
+        // next click, not this one, so none is skipped or run twice. A click is rare enough to copy the list.
+        Action[] listeners = [.. onClick];
+        for (int i = 0; i < listeners.Length; i++)
+        {
+            try
+            {
+                listeners[i]();
+            }
+            catch (Exception e)
+            {
+                ContainFault(e, nameof(onClick));
+            }
         }
 
         return true;

@@ -15,6 +15,10 @@ internal static class ScreenLayout
     public static readonly Vec2 SettingsButton = new(0f, -170f);
     public static readonly Vec2 MenuButtonSize = new(440f, 130f);
 
+    /// <summary>The start screen's social link buttons, a row under settings.</summary>
+    public static readonly Vec2 SocialLinks = new(0f, -360f);
+    public static readonly Vec2 SocialLinkSize = new(320f, 110f);
+
     /// <summary>Under the coin balance at the top right, its right edge in line with the balance's.</summary>
     public static readonly Vec2 DailyRewardButton = new(292f, 742f);
     public static readonly Vec2 DailyRewardButtonSize = new(400f, 96f);

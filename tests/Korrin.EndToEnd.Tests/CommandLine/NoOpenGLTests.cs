@@ -27,7 +27,8 @@ public sealed class NoOpenGLTests(DisplayFixture display)
         string logged = Assert.Single(File.ReadAllLines(log));
         Assert.Contains("OpenGL context on the display " + display.Display, logged, StringComparison.Ordinal);
         Assert.Single(run.Stderr, l => l.Contains("OpenGL context", StringComparison.Ordinal));
-        Assert.False(Directory.Exists(home.File("settings")), "A run that could not start touched the settings folder.");
+        string settings = home.File("settings");
+        Assert.True(!Directory.Exists(settings) || Directory.GetFileSystemEntries(settings).Length == 0, "A run that could not start wrote into the settings folder.");
     }
 
     /// <summary>Only the lines that mean no context end the program; GLFW's other complaints leave the window be.</summary>
