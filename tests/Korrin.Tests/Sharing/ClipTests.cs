@@ -171,6 +171,8 @@ public sealed class ClipTests : IDisposable
         Assert.True(Math.Abs((drawn.Size.x / drawn.Size.y) - (270f / 480f)) < 0.01f, "the clip is drawn " + drawn.Size);
         Assert.True(Vec2.Distance(drawn.Size, stage.Drawn(stage.Controller.container.GetComponent<Image>()!).Size) < 0.05f);
 
+        // As in the window, a frame whose picture is unchanged is left undrawn: each step of the clip is drawn.
+        stage.World.Redraw.SkipUnchanged = true;
         var seen = new List<int> { 0 };
         int version = shown.version;
         for (int f = 0; f < 60 * 4; f++)
@@ -181,6 +183,7 @@ public sealed class ClipTests : IDisposable
                 version = shown.version;
                 seen.Add(player.ShownFrame);
                 Assert.Equal(Clip.Frame(player.ShownFrame).pixels, shown.pixels);
+                Assert.True(stage.World.Redraw.LastFrameDrawn, "the step to frame " + player.ShownFrame + " was not drawn");
             }
         }
 
