@@ -145,8 +145,7 @@ internal sealed class DragDirObject : Component, IPointerClickHandler, IBeginDra
             countClickAfterDrag++;
         }
 
-        Ray ray = Camera.main!.ScreenPointToRay(Pointer.position);
-        if (Physics3D.Raycast(ray, out RaycastHit hit, 100f) && hit.collider.GameObject.CompareTag("GameField") && MarkerIsOverField())
+        if (DropShootsAt(Pointer.position))
         {
             DrawLines.Instance!.ShootRays();
             if (countClickAfterDrag >= clickTimesToHideItem)
@@ -169,10 +168,19 @@ internal sealed class DragDirObject : Component, IPointerClickHandler, IBeginDra
         }
         else if (Transform.Parent is null)
         {
+            Vec3 droppedAt = Transform.position;
             DrawLines.Instance!.DestroyLinesRender();
             Transform.SetParent(parent);
             Transform.localPosition = Vec3.zero;
+            GetComponent<MarkerMotion>()?.SpringHomeFrom(droppedAt);
         }
+    }
+
+    /// <summary>True when letting go with the pointer at <paramref name="screen"/> shoots the lines; otherwise the marker goes home.</summary>
+    internal bool DropShootsAt(Vec2 screen)
+    {
+        Ray ray = Camera.main!.ScreenPointToRay(screen);
+        return Physics3D.Raycast(ray, out RaycastHit hit, 100f) && hit.collider.GameObject.CompareTag("GameField") && MarkerIsOverField();
     }
 
     /// <summary>

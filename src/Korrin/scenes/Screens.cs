@@ -80,6 +80,14 @@ internal static class Screens
         screens.shareUIController = share.GetComponent<ShareUIController>();
 
         screens.rewardUI = RewardPanel.Build(canvas);
+
+        // Each screen's parts fade in as the screens switch them on.
+        GameObject[] fading = [screens.panelBG, screens.title!, screens.score!.GameObject, screens.newBestScore!, screens.playBtn!, screens.restartBtn!, screens.menuButtons!, screens.dailyRewardBtn, share];
+        foreach (GameObject part in fading)
+        {
+            ScreenFade.On(part);
+        }
+
         Button collect = RewardPanel.CollectButton(screens.rewardUI);
         collect.onClick.Add(screens.ButtonClickSound);
         collect.onClick.Add(screens.HideRewardUI);
