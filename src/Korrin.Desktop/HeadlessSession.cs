@@ -8,7 +8,22 @@ public static class HeadlessSession
 {
     public const int DefaultFrames = 600;
 
-    /// <summary>Runs <paramref name="frames"/> frames, or until <paramref name="stop"/> is cancelled, and returns the summary line.</summary>
-    public static string Run(GameOptions options, int frames, ISettingsStore? settings = null, CancellationToken stop = default) =>
-        HeadlessRun.Run(options, frames, settings, stop: stop, wallClock: new StopwatchClock()).Summary();
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames, or until <paramref name="stop"/> is cancelled, and returns the summary
+    /// line. The game's local time is the fixed one unless <paramref name="localClock"/> gives a real one.
+    /// </summary>
+    public static string Run(GameOptions options, int frames, ISettingsStore? settings = null, Func<DateTime>? localClock = null, CancellationToken stop = default) =>
+        HeadlessRun.Run(
+            options,
+            frames,
+            settings,
+            beforeFrames: host =>
+            {
+                if (host.World.Device is HeadlessDevice device)
+                {
+                    device.Clock = localClock;
+                }
+            },
+            wallClock: new StopwatchClock(),
+            stop: stop).Summary();
 }

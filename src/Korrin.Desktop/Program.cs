@@ -80,9 +80,13 @@ public static class Program
         }
 
         // Without a settings folder a headless run keeps its settings in memory, so a self-playing run
-        // never touches the player's best score.
+        // never touches the player's best score. With one, its stored times are real moments: the run reads
+        // them on the real clock, never on the fixed one, which would take a real next-reward time for a
+        // clock set back and rewrite it.
         JsonFileSettingsStore? settings = options.SettingsDirectory is { } dir ? StoredSettings.OpenFile(dir, DebugLog.Log) : null;
-        string summary = HeadlessSession.Run(options.ToGameOptions(), options.Frames ?? HeadlessSession.DefaultFrames, settings, stop);
+        Func<DateTime>? realClock = settings is null ? null : static () => DateTime.Now;
+        SayIfUnsaved(settings);
+        string summary = HeadlessSession.Run(options.ToGameOptions(), options.Frames ?? HeadlessSession.DefaultFrames, settings, realClock, stop);
         settings?.Save();
 
         // The summary is the last line, for scripts that read it.
@@ -112,6 +116,15 @@ public static class Program
         }
     }
 
+    /// <summary>Says at start, on standard error and in the log, that this run's progress cannot be kept (the start screen says it too).</summary>
+    private static void SayIfUnsaved(ISettingsStore? settings)
+    {
+        if (settings?.CannotSave is { } why)
+        {
+            DebugLog.Log(StoredSettings.UnsavedLine(why));
+        }
+    }
+
     private static int PlayInWindow(DesktopOptions options, CancellationToken stop)
     {
         string settingsDirectory = options.SettingsDirectory ?? DesktopPaths.ConfigDirectory();
@@ -119,6 +132,7 @@ public static class Program
 
         // Read before the window opens: it opens where the player left it.
         JsonFileSettingsStore settings = StoredSettings.OpenFile(settingsDirectory, DebugLog.Log);
+        SayIfUnsaved(settings);
         RaylibHostOptions hostOptions = options.ToHostOptions();
         WindowMemory.Recall(settings, options, hostOptions);
         using var host = new RaylibHost(hostOptions);

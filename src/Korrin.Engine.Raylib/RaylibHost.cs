@@ -62,14 +62,10 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             flags |= ConfigFlags.HiddenWindow;
         }
 
-        Raylib_cs.Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        // No multisampling: the shapes smooth their own edges, which costs a software rasterizer a
+        // fraction of four samples a pixel and looks the same on every driver.
+        Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(width, height, _options.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady())
-        {
-            // Some drivers have no multisampled surface; a plain one is better than none.
-            Raylib_cs.Raylib.SetConfigFlags(flags);
-            Raylib_cs.Raylib.InitWindow(width, height, _options.Title);
-        }
 
         if (!Raylib_cs.Raylib.IsWindowReady())
         {

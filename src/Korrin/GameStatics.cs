@@ -25,6 +25,7 @@ internal static class GameStatics
         StoredSettings.ResetStatics();
         AppInfo.ResetStatics();
         AdDisplayer.ResetStatics();
+        SaveNotice.ResetStatics();
         ScreenshotSharer.ResetStatics();
     }
 }

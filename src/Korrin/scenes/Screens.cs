@@ -79,6 +79,8 @@ internal static class Screens
         screens.shareUI = share;
         screens.shareUIController = share.GetComponent<ShareUIController>();
 
+        SaveNotice.Build(frame);
+
         screens.rewardUI = RewardPanel.Build(canvas);
 
         // Each screen's parts fade in as the screens switch them on.
