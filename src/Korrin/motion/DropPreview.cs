@@ -29,6 +29,9 @@ internal sealed class DropPreview : Component
 
     public bool Refused { get; private set; }
 
+    /// <summary>Every dash, drawn or not; the first <see cref="DashesShown"/> are drawn.</summary>
+    internal ReadOnlySpan<SpriteRenderer> Dashes => _dashes;
+
     /// <summary>Dashes drawn in the last frame.</summary>
     public int DashesShown { get; private set; }
 
@@ -110,26 +113,38 @@ internal sealed class DropPreview : Component
         int used = first;
         float period = DashLength + DashGap;
 
-        // The dashes start behind the marker by the phase, so they seem to run outward; each is cut at both ends.
-        for (float start = _phase - period; start < length && used < first + DashesPerLine; start += period)
+        // The dashes start behind the marker by the phase, so they seem to run outward; each is cut at both
+        // ends, and a short last one always touches the outline, where the line will stop.
+        float reached = 0f;
+        for (float start = _phase - period; start < length && used < first + DashesPerLine - 1; start += period)
         {
             float a = MathF.Max(0f, start);
             float b = MathF.Min(length, start + DashLength);
-            if (b - a < 0.02f)
+            if (b - a >= 0.02f)
             {
-                continue;
+                Dash(used++, from, direction, angle, a, b, color);
+                reached = b;
             }
+        }
 
-            float mid = (a + b) * 0.5f;
-            SpriteRenderer dash = _dashes[used++];
-            dash.Transform.position = new Vec3(from.x + (direction.x * mid), from.y + (direction.y * mid), 0f);
-            dash.Transform.localEulerAngles = new Vec3(0f, 0f, angle);
-            dash.size = new Vec2(b - a, DashWidth);
-            dash.color = color;
-            dash.Enabled = true;
+        if (reached < length - 0.001f)
+        {
+            float a = MathF.Min(MathF.Max(reached + (DashGap * 0.5f), length - (DashLength * 0.5f)), length - 0.02f);
+            Dash(used++, from, direction, angle, MathF.Max(0f, a), length, color);
         }
 
         return used;
+    }
+
+    private void Dash(int index, Vec2 from, Vec2 direction, float angle, float a, float b, ColorRGBA color)
+    {
+        float mid = (a + b) * 0.5f;
+        SpriteRenderer dash = _dashes[index];
+        dash.Transform.position = new Vec3(from.x + (direction.x * mid), from.y + (direction.y * mid), 0f);
+        dash.Transform.localEulerAngles = new Vec3(0f, 0f, angle);
+        dash.size = new Vec2(b - a, DashWidth);
+        dash.color = color;
+        dash.Enabled = true;
     }
 
     private void HideFrom(int first)

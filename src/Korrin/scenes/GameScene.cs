@@ -15,6 +15,7 @@ internal static class GameScene
 
         GameObject cameraObject = BuildCamera();
         BuildBackground();
+        CutAwayFade.Build();
         (GameObject fieldObject, PolygonMesh field) = BuildField();
         GameObject home = BuildMarkerHome(cameraObject);
         GameObject outlineObject = BuildOutline(field, home);
@@ -23,6 +24,7 @@ internal static class GameScene
         DragDirObject marker = BuildMarker(home, lineOne, lineTwo, ballObject);
         DropPreview.Build(marker, marker.GetComponent<DrawLines>()!);
         DragHint.Build(marker);
+        DeathBurst.Build();
 
         CameraController cameraController = cameraObject.AddComponent<CameraController>();
         cameraController.playerTransform = ballObject.Transform;
