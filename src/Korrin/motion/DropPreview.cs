@@ -78,24 +78,12 @@ internal sealed class DropPreview : Component
 
         Vec3 at = m.Transform.position;
         var from = new Vec2(at.x, at.y);
-        Refused = !m.DropShootsAt(PointerFor(m, from));
+        Refused = !m.DropWouldShoot();
         ColorRGBA color = Refused ? Palette.Refused : Palette.Preview;
         int used = Line(0, from, shooter!.headLineOneDir, color);
         used = Line(used, from, shooter!.headLineTwoDir, color);
         DashesShown = used;
         HideFrom(used);
-    }
-
-    /// <summary>The pointer of the drop: the real one while dragged, else the point the marker rides above.</summary>
-    private static Vec2 PointerFor(DragDirObject m, Vec2 markerAt)
-    {
-        if (m.isDragging)
-        {
-            return Pointer.position;
-        }
-
-        Vec3 s = Camera.main!.WorldToScreenPoint(new Vec3(markerAt.x, markerAt.y - 0.5f, 0f));
-        return new Vec2(s.x, s.y);
     }
 
     private int Line(int first, Vec2 from, Vec2 direction, ColorRGBA color)

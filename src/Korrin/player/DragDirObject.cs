@@ -17,6 +17,9 @@ internal sealed class DragDirObject : Component, IPointerClickHandler, IBeginDra
     public int countDrag;
     public int countClickAfterDrag;
 
+    // Keys drop the marker where it is; the pointer's drop also asks what is under the pointer.
+    private bool _carriedByKeys;
+
     public static DragDirObject? Instance { get; private set; }
 
     protected override void Awake()
@@ -39,6 +42,7 @@ internal sealed class DragDirObject : Component, IPointerClickHandler, IBeginDra
         // The dying ball and the outline call this while the player may still be carrying the marker; a drag
         // that went on would pull it out of its home again and leave it wherever the pointer was let go.
         marker.isDragging = false;
+        marker._carriedByKeys = false;
         marker.Transform.SetParent(marker.parent);
         marker.Transform.localPosition = Vec3.zero;
     }
@@ -115,6 +119,7 @@ internal sealed class DragDirObject : Component, IPointerClickHandler, IBeginDra
         if (under is not null && under.GameObject.CompareTag("DirectionItem"))
         {
             isDragging = true;
+            _carriedByKeys = false;
             Transform.SetParent(null, true);
         }
     }
@@ -138,14 +143,61 @@ internal sealed class DragDirObject : Component, IPointerClickHandler, IBeginDra
             return;
         }
 
+        Drop(DropShootsAt(Pointer.position));
+    }
+
+    /// <summary>Lifts the marker out of its home to be moved by keys, as a drag that began on it does; false when it cannot move now.</summary>
+    public bool LiftByKeys()
+    {
+        if (isDragging || !DrawLines.Instance!.canEnterToDirItem || BoundaryControl.Instance!.IsScalingBoundary)
+        {
+            return false;
+        }
+
+        PlayEffect(SoundManager.Instance!.startDrag);
+        DrawLines.Instance.DestroyLinesRender();
+        isDragging = true;
+        _carriedByKeys = true;
+        Transform.SetParent(null, true);
+        return true;
+    }
+
+    /// <summary>Lets go of a marker carried by keys where it is: over the field the lines shoot, elsewhere it goes home.</summary>
+    public void DropByKeys()
+    {
+        if (!isDragging || BoundaryControl.Instance!.IsScalingBoundary)
+        {
+            return;
+        }
+
+        PlayEffect(SoundManager.Instance!.endDrag);
+        Drop(MarkerIsOverField());
+    }
+
+    /// <summary>Turns the marker's directions as a tap on it does, with the same rationing.</summary>
+    public void TurnByKeys()
+    {
+        if (!isAllowClickToChangeDir || BoundaryControl.Instance!.IsScalingBoundary || isDragging)
+        {
+            return;
+        }
+
+        PlayEffect(SoundManager.Instance!.tick);
+        RotateDirectionItemHandler();
+        isClickedChangeDirItem = true;
+    }
+
+    private void Drop(bool overField)
+    {
         isDragging = false;
+        _carriedByKeys = false;
         if (isClickedChangeDirItem)
         {
             isClickedChangeDirItem = false;
             countClickAfterDrag++;
         }
 
-        if (DropShootsAt(Pointer.position))
+        if (overField)
         {
             DrawLines.Instance!.ShootRays();
             if (countClickAfterDrag >= clickTimesToHideItem)
@@ -175,6 +227,9 @@ internal sealed class DragDirObject : Component, IPointerClickHandler, IBeginDra
             GetComponent<MarkerMotion>()?.SpringHomeFrom(droppedAt);
         }
     }
+
+    /// <summary>True when letting go of the carried marker now would shoot the lines, by keys or by the pointer.</summary>
+    internal bool DropWouldShoot() => _carriedByKeys ? MarkerIsOverField() : DropShootsAt(Pointer.position);
 
     /// <summary>True when letting go with the pointer at <paramref name="screen"/> shoots the lines; otherwise the marker goes home.</summary>
     internal bool DropShootsAt(Vec2 screen)

@@ -9,26 +9,38 @@ namespace Korrin.Tests.Motion;
 /// </summary>
 public sealed class DropPreviewTests
 {
-    public static TheoryData<string, CoordinateDirection, float, float, bool> Carries => new()
+    public static TheoryData<string, CoordinateDirection, float, float, bool, bool> Carries()
     {
-        // field; direction; where the marker rides; refused.
-        { "square", CoordinateDirection.East_West, 0f, 0f, false },
-        { "square", CoordinateDirection.North_South, 2f, 1f, false },
-        { "square", CoordinateDirection.North_East, -4.5f, -4.5f, false },
+        var rows = new TheoryData<string, CoordinateDirection, float, float, bool, bool>();
+        foreach ((string field, CoordinateDirection direction, float x, float y, bool refused) in Places)
+        {
+            rows.Add(field, direction, x, y, refused, false);
+            rows.Add(field, direction, x, y, refused, true);
+        }
+
+        return rows;
+    }
+
+    private static readonly (string, CoordinateDirection, float, float, bool)[] Places =
+    [
+        // field; direction; where the marker rides; refused. Each is carried by the pointer and by the keys.
+        ("square", CoordinateDirection.East_West, 0f, 0f, false),
+        ("square", CoordinateDirection.North_South, 2f, 1f, false),
+        ("square", CoordinateDirection.North_East, -4.5f, -4.5f, false),
 
         // The marker over the cut-away part while the pointer under it is on the field.
-        { "top-left notch", CoordinateDirection.East_West, -3f, 1.3f, true },
-        { "top-left notch", CoordinateDirection.South_West, -3f, 1.3f, true },
-        { "U", CoordinateDirection.East_South, -0.5f, 0.2f, true },
+        ("top-left notch", CoordinateDirection.East_West, -3f, 1.3f, true),
+        ("top-left notch", CoordinateDirection.South_West, -3f, 1.3f, true),
+        ("U", CoordinateDirection.East_South, -0.5f, 0.2f, true),
 
         // Beside the field: neither the marker nor the pointer is on it, and the arm pointing away meets nothing.
-        { "square", CoordinateDirection.East_West, 5.6f, 0f, true },
-    };
+        ("square", CoordinateDirection.East_West, 5.6f, 0f, true),
+    ];
 
     [Theory]
     [MemberData(nameof(Carries))]
     public void The_preview_is_red_exactly_where_the_drop_is_refused_and_ends_at_the_outline_where_it_is_not(
-        string field, CoordinateDirection direction, float x, float y, bool refused)
+        string field, CoordinateDirection direction, float x, float y, bool refused, bool byKeys)
     {
         GameHarness game = MotionGame.Start(reduced: false).Play().UseScreen12By20();
         game.UseField(field switch { "U" => CuttingGame.UField, "top-left notch" => CuttingGame.TopLeftNotch, _ => CuttingGame.Square });
@@ -38,7 +50,16 @@ public sealed class DropPreviewTests
         DropPreview preview = MotionGame.Find<DropPreview>(game, "DropPreview");
         Assert.False(preview.Showing);
 
-        MotionGame.Carry(game, new Vec2(x, y));
+        if (byKeys)
+        {
+            Assert.True(game.Marker.LiftByKeys());
+            game.Marker.Transform.position = new Vec3(x, y, 0f);
+            game.Frame();
+        }
+        else
+        {
+            MotionGame.Carry(game, new Vec2(x, y));
+        }
 
         Assert.True(preview.Showing);
         Assert.Equal(refused, preview.Refused);
@@ -56,7 +77,15 @@ public sealed class DropPreviewTests
             Assert.Equal(Vec2.Distance(marker, game.Shooter.GetCollisionPointTwo()), Reach(preview, marker, game.Shooter.headLineTwoDir), 2);
         }
 
-        MotionGame.LetGo(game);
+        if (byKeys)
+        {
+            game.Marker.DropByKeys();
+            game.Frame();
+        }
+        else
+        {
+            MotionGame.LetGo(game);
+        }
 
         Assert.False(preview.Showing);
         Assert.Equal(refused, game.MarkerIsHome());
