@@ -4,7 +4,7 @@ namespace Korrin;
 internal sealed class PlusOne : Component
 {
     public const float Seconds = 0.9f;
-    public const float Rise = 110f;
+    public const float Rise = 80f;
 
     public RectTransform? rect;
     public CanvasGroup? group;

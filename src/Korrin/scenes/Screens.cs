@@ -111,7 +111,7 @@ internal static class Screens
             ScreenParts.Pinned("Score", header.Transform, new Vec2(0.5f, 1f), new Vec2(640f, 200f), new Vec2(0f, -30f)), "0", 160f, Palette.Text);
         screens.score = score;
         AddScorePop(score.GameObject.AddComponent<Animator>());
-        PlusOne.Build(score.Transform, new Vec2(210f, -10f), 72f, Palette.Gold);
+        PlusOne.Build(score.Transform, new Vec2(150f, -40f), 64f, Palette.Gold);
 
         // The header's centre is half its height below the top of the layout.
         Vec2 fromHeader = new(0f, (ScreenLayout.Reference.y - ScreenLayout.HeaderHeight) * 0.5f);
