@@ -47,10 +47,8 @@ public sealed class BallMotionTests(DisplayFixture display)
             host.Run(world);
             Screens.Find(world)!.StartGame();
 
-            // The trail is drawn in the ball's colour, and the first game's hand nearly white, which the measure
-            // below takes for the ball in part; without them the ball's pixels are the ball alone.
+            // The trail is drawn in the ball's colour; without it the ball's pixels are the ball alone.
             PlayerController.Instance!.GetComponent<ParticleEmitter>()!.Enabled = false;
-            world.Find("DragHint")!.SetActive(false);
             for (int frame = 0; frame < FramesRecorded; frame++)
             {
                 clock.Advance(1.0 / 60.0);
