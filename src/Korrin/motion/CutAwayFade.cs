@@ -2,11 +2,17 @@ namespace Korrin;
 
 /// <summary>
 /// The piece a cut takes away fades out instead of vanishing: the field as it was before the cut is drawn
-/// under the new one, in the field's colour, fading to nothing. A zoom starting ends it, since the field then moves.
+/// under the new one, in the field's colour dimmed, fading to nothing. A zoom starting ends it, since the field then moves.
 /// </summary>
 internal sealed class CutAwayFade : Component
 {
-    public const float Seconds = 0.35f;
+    public const float Seconds = 0.3f;
+
+    /// <summary>
+    /// The piece starts dimmed, not at the field's full colour: from the frame of the cut it reads as gone, and
+    /// no picture shows it as field.
+    /// </summary>
+    public const float StartAlpha = 0.7f;
 
     public MeshFilter? filter;
 
@@ -61,7 +67,7 @@ internal sealed class CutAwayFade : Component
         if (on)
         {
             float f = _age / Seconds;
-            filter.color = Palette.Field.WithAlpha(1f - (f * f));
+            filter.color = Palette.Field.WithAlpha(StartAlpha * (1f - f) * (1f - f));
         }
     }
 }
