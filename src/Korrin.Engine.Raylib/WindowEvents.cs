@@ -16,9 +16,6 @@ internal static unsafe class WindowEvents
     private static nint _window;
     private static volatile bool _damaged;
 
-    /// <summary>True when the wait wakes on events; otherwise <see cref="Wait"/> sleeps out its time.</summary>
-    public static bool CanWaitForEvents => _waitTimeout != null;
-
     /// <summary>Finds GLFW in Raylib's library and listens for the window's refreshes; false with the reason when it cannot.</summary>
     public static bool TryListen(out string problem)
     {
