@@ -35,6 +35,9 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     /// <summary>True when the last run saved its screenshot (or was not asked to).</summary>
     public bool ScreenshotSaved => _loop.ScreenshotSaved;
 
+    /// <summary>The loop that runs the world: a recording or a replay hooks into its frames.</summary>
+    public HostLoop Loop => _loop;
+
     bool IHostWindow.CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
 
     bool IHostWindow.CanDraw => Graphics.CanDraw;

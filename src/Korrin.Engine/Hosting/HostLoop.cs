@@ -25,6 +25,14 @@ public sealed class HostLoop(IHostWindow window, HostOptions options)
     /// <summary>Called after each frame the world ran, once it is presented.</summary>
     public Action? FrameEnded { get; set; }
 
+    /// <summary>Called just before the world runs a frame, with its input in: a recording or a replay of the run hooks in here.</summary>
+    public Action<GameWorld>? FrameStarting { get; set; }
+
+    /// <summary>While set, the window's own input goes nowhere: a replay gives the world its input instead.</summary>
+    public bool DeviceInputMuted { get; set; }
+
+    private readonly InputState _mutedInput = new();
+
     /// <summary>Ends <see cref="Run"/> before its next pass, as closing the window does. Safe from any thread, such as a signal handler's.</summary>
     public void RequestStop() => _stopRequested = true;
 
@@ -69,7 +77,7 @@ public sealed class HostLoop(IHostWindow window, HostOptions options)
             world.Redraw.Request();
         }
 
-        window.PollInput(world.Input);
+        window.PollInput(DeviceInputMuted ? _mutedInput : world.Input);
         if (options.FullscreenKey is { } key && world.Input.GetKeyDown(key))
         {
             window.ToggleFullscreen();
@@ -77,6 +85,7 @@ public sealed class HostLoop(IHostWindow window, HostOptions options)
         }
 
         window.BeginFrame();
+        FrameStarting?.Invoke(world);
         world.RunFrame();
         FramesRun++;
         if (options.ScreenshotPath is { } path && FramesRun == options.FrameLimit)

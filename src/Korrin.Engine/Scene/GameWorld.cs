@@ -125,7 +125,7 @@ public sealed partial class GameWorld
     /// <item>a start pass for what became live since the last one;</item>
     /// <item>fixed steps, as many as the accumulator holds up to a cap: physics, its trigger calls, then a start pass;</item>
     /// <item>Update;</item>
-    /// <item>routines whose wait of seconds or of one frame is over (never in the frame they yielded);</item>
+    /// <item>routines whose wait of seconds or of one frame is over (never in the frame they yielded, nor in a paused frame);</item>
     /// <item>a start pass for what Update or a routine made live, so it starts before its first LateUpdate;</item>
     /// <item>LateUpdate;</item>
     /// <item>delayed calls that are due;</item>
@@ -176,7 +176,10 @@ public sealed partial class GameWorld
         }
 
         Phase(FramePhase.Routines);
-        ResumeRoutines();
+        if (!Timing.Paused)
+        {
+            ResumeRoutines();
+        }
 
         // What Update or a routine made live starts now, before its first LateUpdate.
         RunStarts();
