@@ -53,7 +53,7 @@ internal static class FieldCover
         return shown;
     }
 
-    private static bool SameRing(Vec2[] ring, IReadOnlyList<Vec2> field)
+    internal static bool SameRing(Vec2[] ring, IReadOnlyList<Vec2> field)
     {
         if (ring.Length != field.Count)
         {

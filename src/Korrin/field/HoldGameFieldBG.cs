@@ -26,10 +26,21 @@ internal sealed class HoldGameFieldBG : Component
 
     public void UpdateMesh(Vec2[] vertices2D)
     {
-        ShowPasedMesh.ShowRing(filter, vertices2D);
+        PolygonMesh? field = PolygonMesh.Instance;
+        // At every zoom step the background is given the field's own ring: the same points clip to the same
+        // ears, so the field's triangles serve and the ring is not triangulated twice.
+        if (filter is not null && field?.filter?.mesh is { } shown && shown.vertexCount == vertices2D.Length && FieldCover.SameRing(vertices2D, field.verticesList))
+        {
+            filter.mesh?.Clear();
+            filter.mesh = PolygonMesh.BuildMesh(vertices2D, shown.triangles, null);
+        }
+        else
+        {
+            ShowPasedMesh.ShowRing(filter, vertices2D);
+        }
+
         _ring = vertices2D;
         _triangles = filter?.mesh?.triangles ?? [];
-        PolygonMesh? field = PolygonMesh.Instance;
         HideCovered(field is not null && field.IsActiveAndEnabled ? field.verticesList : null);
     }
 
