@@ -99,6 +99,16 @@ public sealed class ReplayRecorder : IInputRecorder
         return _file;
     }
 
+    /// <summary>
+    /// The run up to and with the frame running now, as a file's bytes; recording goes on. Called from within a
+    /// frame, whose number the frame count already holds.
+    /// </summary>
+    public byte[] BytesSoFar()
+    {
+        _file.Frames = Frame;
+        return _file.ToBytes();
+    }
+
     public void ButtonChanged(bool down, Vec2 screenPosition) =>
         Add(new ReplayEvent(Frame, down ? ReplayEventKind.ButtonDown : ReplayEventKind.ButtonUp, screenPosition.x, screenPosition.y));
 

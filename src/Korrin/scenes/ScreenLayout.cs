@@ -14,6 +14,7 @@ internal static class ScreenLayout
 
     public static readonly Vec2 SettingsButton = new(0f, -170f);
     public static readonly Vec2 MenuButtonSize = new(440f, 130f);
+    public static readonly Vec2 BestRunsButton = new(0f, -320f);
 
     /// <summary>The start screen's social link buttons, a row under settings.</summary>
     public static readonly Vec2 SocialLinks = new(0f, -360f);

@@ -14,6 +14,8 @@ internal sealed class UIManager : Component
 {
     public GameObject? mainCanvas;
     public GameObject? settingCanvas;
+    public GameObject? bestRunsCanvas;
+    public BestRunsList? bestRunsList;
     public GameObject? spawnDirItem;
     public GameObject? header;
     public GameObject? title;
@@ -60,6 +62,13 @@ internal sealed class UIManager : Component
         scoreAnimator = score!.GetComponent<Animator>();
         Reset();
         ShowStartUI();
+
+        // Back from watching a best run: the player comes back to the panel they watched it from.
+        if (bestRunsList?.book is { ReopenPanel: true } book)
+        {
+            book.ReopenPanel = false;
+            ShowBestRunsUI();
+        }
     }
 
     protected override void Update()
@@ -92,6 +101,7 @@ internal sealed class UIManager : Component
     {
         mainCanvas!.SetActive(true);
         settingCanvas!.SetActive(false);
+        bestRunsCanvas!.SetActive(false);
         header!.SetActive(false);
         title!.SetActive(false);
         score!.GameObject.SetActive(false);
@@ -165,6 +175,19 @@ internal sealed class UIManager : Component
         mainCanvas!.SetActive(true);
         settingCanvas!.SetActive(false);
         settingsUI!.SetActive(false);
+    }
+
+    public void ShowBestRunsUI()
+    {
+        bestRunsList!.Refresh();
+        mainCanvas!.SetActive(false);
+        bestRunsCanvas!.SetActive(true);
+    }
+
+    public void HideBestRunsUI()
+    {
+        mainCanvas!.SetActive(true);
+        bestRunsCanvas!.SetActive(false);
     }
 
     public void ToggleSound() => SoundManager.Instance!.ToggleSound();
