@@ -15,6 +15,9 @@ internal static class BestRunsPanel
     private static readonly Vec2 WatchAt = new(320f, 0f);
     private static readonly Vec2 WatchSize = new(190f, 66f);
 
+    /// <summary>Where row <paramref name="row"/>'s WATCH button is in the layout (the card sits at the middle).</summary>
+    public static Vec2 WatchButton(int row) => new Vec2(0f, FirstRow - (row * RowStep)) + WatchAt;
+
     public static void Build(Transform ui, UIManager screens, BestRunBook? book)
     {
         GameObject canvasObject = Screens.Canvas("BestRunsCanvas", ui, 20);

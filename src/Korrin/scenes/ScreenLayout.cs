@@ -12,9 +12,11 @@ internal static class ScreenLayout
     public static readonly Vec2 MainButton = new(0f, 60f);
     public static readonly Vec2 MainButtonSize = new(620f, 200f);
 
-    public static readonly Vec2 SettingsButton = new(0f, -170f);
+    /// <summary>Settings and the best runs side by side, over the social links' row.</summary>
+    public static readonly Vec2 SettingsButton = new(-220f, -170f);
+    public static readonly Vec2 BestRunsButton = new(220f, -170f);
+    public static readonly Vec2 MenuPairSize = new(410f, 130f);
     public static readonly Vec2 MenuButtonSize = new(440f, 130f);
-    public static readonly Vec2 BestRunsButton = new(0f, -320f);
 
     /// <summary>The start screen's social link buttons, a row under settings.</summary>
     public static readonly Vec2 SocialLinks = new(0f, -360f);

@@ -174,9 +174,9 @@ internal static class Screens
         RectTransform menu = ScreenParts.Stretched("MenuButtons", frame);
         screens.menuButtons = menu.GameObject;
         ScreenParts.Button(
-            menu.Transform, "SettingsBtn", ScreenLayout.SettingsButton, ScreenLayout.MenuButtonSize, "SETTINGS", MenuFont, ButtonLook.Secondary, screens, screens.ShowSettingsUI);
+            menu.Transform, "SettingsBtn", ScreenLayout.SettingsButton, ScreenLayout.MenuPairSize, "SETTINGS", MenuFont, ButtonLook.Secondary, screens, screens.ShowSettingsUI);
         ScreenParts.Button(
-            menu.Transform, "BestRunsBtn", ScreenLayout.BestRunsButton, ScreenLayout.MenuButtonSize, "BEST RUNS", MenuFont, ButtonLook.Secondary, screens, screens.ShowBestRunsUI);
+            menu.Transform, "BestRunsBtn", ScreenLayout.BestRunsButton, ScreenLayout.MenuPairSize, "BEST RUNS", MenuFont, ButtonLook.Secondary, screens, screens.ShowBestRunsUI);
 
         RectTransform hidden = ScreenParts.Stretched("NotOnDesktop", menu.Transform);
         hidden.GameObject.SetActive(false);

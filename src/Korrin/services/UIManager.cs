@@ -101,7 +101,6 @@ internal sealed class UIManager : Component
     {
         mainCanvas!.SetActive(true);
         settingCanvas!.SetActive(false);
-        bestRunsCanvas!.SetActive(false);
         header!.SetActive(false);
         title!.SetActive(false);
         score!.GameObject.SetActive(false);

@@ -30,6 +30,8 @@ public sealed class ScreenOperationTests
         },
         { "ShowSettingsUI", "mainCanvas off, settingCanvas on, settingsUI on" },
         { "HideSettingsUI", "mainCanvas on, settingCanvas off, settingsUI off" },
+        { "ShowBestRunsUI", "mainCanvas off, bestRunsCanvas on" },
+        { "HideBestRunsUI", "mainCanvas on, bestRunsCanvas off" },
         { "HideShareUI", "shareUI off" },
         { "ShowShareUI", "shareUI on" },
         { "ShowLeaderboardUI", "" },
