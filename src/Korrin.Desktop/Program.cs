@@ -276,6 +276,7 @@ public static class Program
             return true;
         }
 
+        DebugLog.Info("best runs: watching a game of " + run.Score + " from frame " + watch.FromFrame + " of its recording");
         watch.SkipToGame();
         const int holdFrames = 90;
         int held = 0;

@@ -34,7 +34,7 @@ public sealed class BestRunsWindowTests(DisplayFixture display)
 
         await window.ClickAsync(BestRunsPanel.WatchButton(0));
         PngImage watching = await window.WaitForAsync(
-            p => !view.ShowsButton(p, ScreenLayout.DoneButton, ScreenLayout.MenuButtonSize, ButtonLook.Primary) && view.Shows(p, new Vec2(2.5f, 2f), Palette.Field),
+            p => !view.ShowsButton(p, BestRunsPanel.WatchButton(0), new Vec2(190f, 66f), ButtonLook.Secondary) && view.Shows(p, new Vec2(2.5f, 2f), Palette.Field),
             "the watched game on its field");
         _ = ReviewShots.Save(watching, "best-runs-watching.png");
 

@@ -54,6 +54,7 @@ public sealed class BestRunWatchTests
         settings.Save();
 
         Assert.True(book.Runs.Count >= 2, "only " + book.Runs.Count + " games kept");
+        Assert.Contains(book.Runs, run => run.Seconds > 0 && run.Cuts > 0 && run.FromFrame > 0);
         Dictionary<string, byte[]> before = Snapshot(settingsDir);
         foreach (BestRun run in book.Runs)
         {
