@@ -247,8 +247,12 @@ public static class Program
             }
         }
 
-        WindowMemory.Remember(playerSettings, host.Geometry());
-        playerSettings.Save();
+        // A replay file watched leaves the player's settings as they were, the window's place too.
+        if (replay is null)
+        {
+            WindowMemory.Remember(playerSettings, host.Geometry());
+            playerSettings.Save();
+        }
         if (stats is not null)
         {
             Console.Out.WriteLine(stats.Summary());

@@ -11,6 +11,7 @@ internal static class Screens
 
     private const float ButtonFont = 76f;
     private const float MenuFont = 50f;
+    private const float PairFont = 44f;
 
     /// <summary>
     /// The screens of the scene; <paramref name="spawnDirItem"/> is the play-field object the game-over screen hides,
@@ -174,9 +175,9 @@ internal static class Screens
         RectTransform menu = ScreenParts.Stretched("MenuButtons", frame);
         screens.menuButtons = menu.GameObject;
         ScreenParts.Button(
-            menu.Transform, "SettingsBtn", ScreenLayout.SettingsButton, ScreenLayout.MenuPairSize, "SETTINGS", MenuFont, ButtonLook.Secondary, screens, screens.ShowSettingsUI);
+            menu.Transform, "SettingsBtn", ScreenLayout.SettingsButton, ScreenLayout.MenuPairSize, "SETTINGS", PairFont, ButtonLook.Secondary, screens, screens.ShowSettingsUI);
         ScreenParts.Button(
-            menu.Transform, "BestRunsBtn", ScreenLayout.BestRunsButton, ScreenLayout.MenuPairSize, "BEST RUNS", MenuFont, ButtonLook.Secondary, screens, screens.ShowBestRunsUI);
+            menu.Transform, "BestRunsBtn", ScreenLayout.BestRunsButton, ScreenLayout.MenuPairSize, "BEST RUNS", PairFont, ButtonLook.Secondary, screens, screens.ShowBestRunsUI);
 
         RectTransform hidden = ScreenParts.Stretched("NotOnDesktop", menu.Transform);
         hidden.GameObject.SetActive(false);
