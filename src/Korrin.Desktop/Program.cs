@@ -116,7 +116,7 @@ public static class Program
     private static int RunWindow(DesktopOptions options, ReplayFile? replay, CancellationToken stop)
     {
         // Asked before anything is written, so a run that cannot start leaves the trace file as it was.
-        if (!DisplayProbe.TryReach(out string problem))
+        if (!DisplayProbe.TryReach(out string problem, out (int Width, int Height) screen))
         {
             DebugLog.Log(problem + " " + NoDisplayLine);
             return CommandLine.ExitCannotStart;
@@ -131,7 +131,7 @@ public static class Program
 
         using (trace)
         {
-            return PlayInWindow(options, replay, trace, stop);
+            return PlayInWindow(options, screen, replay, trace, stop);
         }
     }
 
@@ -144,10 +144,18 @@ public static class Program
         }
     }
 
-    private static int PlayInWindow(DesktopOptions options, ReplayFile? replay, TraceWriter? trace, CancellationToken stop)
+    /// <summary>Plays in a window on the X screen the probe reached, of <paramref name="screen"/> pixels.</summary>
+    private static int PlayInWindow(DesktopOptions options, (int Width, int Height) screen, ReplayFile? replay, TraceWriter? trace, CancellationToken stop)
     {
         string settingsDirectory = options.SettingsDirectory ?? DesktopPaths.ConfigDirectory();
         DebugLog.Detail("Settings folder: " + settingsDirectory);
+
+        RaylibHostOptions hostOptions = options.ToHostOptions();
+        if (!NativeParts.Check(hostOptions.FontPath, out string missing))
+        {
+            DebugLog.Log(missing);
+            return CommandLine.ExitCannotStart;
+        }
 
         // Read before the window opens: it opens where the player left it.
         JsonFileSettingsStore playerSettings = StoredSettings.OpenFile(settingsDirectory, DebugLog.Log);
@@ -155,7 +163,7 @@ public static class Program
         {
             SayIfUnsaved(playerSettings);
         }
-        RaylibHostOptions hostOptions = options.ToHostOptions();
+
         WindowMemory.Recall(playerSettings, options, hostOptions);
         if (replay is not null)
         {
@@ -165,7 +173,7 @@ public static class Program
         }
 
         using var host = new RaylibHost(hostOptions);
-        if (!host.TryOpen(out string error))
+        if (!host.TryOpen(screen, out string error))
         {
             DebugLog.Log(error + " Run Korrin in a desktop session, or under xvfb-run.");
             return CommandLine.ExitCannotStart;
@@ -178,8 +186,11 @@ public static class Program
 
         // Every run is recorded (a game that makes the ten best keeps its recording): the clock is read once a
         // frame and the reading kept; a replay puts the recorded readings back.
+        // Seeded self-play runs on time stepped by the frame, as headless, so its seed replays the game.
+        FrameStepClock? stepped = replay is null && options.SteppedTime ? new FrameStepClock() : null;
+        IClock wall = stepped is not null ? stepped : new StopwatchClock();
         var replayClock = new ManualClock();
-        var recordClock = new LatchedClock(new StopwatchClock());
+        var recordClock = new LatchedClock(wall);
         IClock clock = replay is not null ? replayClock : recordClock;
 
         // The sound device opens while the game already draws: a sound server that hangs must not hold the window.
@@ -198,6 +209,12 @@ public static class Program
             }
 
             world = new GameWorld(clock, game.Seed);
+            if (stepped is not null)
+            {
+                GameWorld stepping = world;
+                host.Loop.FrameEnded = () => stepped.FrameEnded(stepping.Timing.TargetFrameRate);
+            }
+
             world.Graphics = host.Graphics;
             world.Settings = replay is not null ? ReplayPlayer.Settings(replay) : playerSettings;
             var desktop = new DesktopDevice();
