@@ -188,7 +188,7 @@ public static class Program
         // frame and the reading kept; a replay puts the recorded readings back.
         // Seeded self-play runs on time stepped by the frame, as headless, so its seed replays the game.
         FrameStepClock? stepped = replay is null && options.SteppedTime ? new FrameStepClock() : null;
-        IClock wall = stepped is not null ? stepped : new StopwatchClock();
+        IClock wall = stepped is not null ? stepped : new WholeMillisecondClock(new StopwatchClock());
         var replayClock = new ManualClock();
         var recordClock = new LatchedClock(wall);
         IClock clock = replay is not null ? replayClock : recordClock;

@@ -81,7 +81,16 @@ public sealed class ReplayRecorder : IInputRecorder
         double now = _clock.Now;
         if (!_steps.Follows(now))
         {
-            _file.Events.Add(new ReplayEvent(frame, ReplayEventKind.Clock, Clock: now));
+            // The window's clock reads whole milliseconds: a few bits since the last reading instead of eight bytes.
+            long ms = 0;
+            long lastMs = 0;
+            bool small = frame > 0
+                && ClockSteps.WholeMilliseconds(now, out ms)
+                && ClockSteps.WholeMilliseconds(_steps.Last, out lastMs)
+                && ms - lastMs is >= 0 and <= int.MaxValue;
+            _file.Events.Add(small
+                ? new ReplayEvent(frame, ReplayEventKind.ClockMilliseconds, Value: (int)(ms - lastMs))
+                : new ReplayEvent(frame, ReplayEventKind.Clock, Clock: now));
         }
 
         _steps.Take(now);
