@@ -60,6 +60,9 @@ public static class KorrinGame
         return host;
     }
 
+    /// <summary>Puts the game's statics back to a fresh process, as a program that boots a second world (after watching a run) must.</summary>
+    public static void ResetStatics() => GameStatics.Reset();
+
     public static void Boot(GameWorld world, GameOptions options)
     {
         world.MakeCurrent();

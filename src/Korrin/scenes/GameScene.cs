@@ -48,8 +48,9 @@ internal static class GameScene
         manager.playerController = ball;
         manager.boundary = outlineObject;
         manager.gameField = fieldObject;
+        flow.AddComponent<BestRunTracker>().book = options.BestRuns;
 
-        UIManager screens = Screens.Build(home, options.Developer);
+        UIManager screens = Screens.Build(home, options.Developer, options.BestRuns);
         if (options.Autoplay)
         {
             AutoPlayer player = screens.GameObject.AddComponent<AutoPlayer>();

@@ -12,7 +12,12 @@ internal static class ScreenLayout
     public static readonly Vec2 MainButton = new(0f, 60f);
     public static readonly Vec2 MainButtonSize = new(620f, 200f);
 
-    public static readonly Vec2 SettingsButton = new(0f, -170f);
+    /// <summary>Settings and the best runs side by side, over the social links' row.</summary>
+    public static readonly Vec2 SettingsButton = new(-165f, -170f);
+    public static readonly Vec2 BestRunsButton = new(165f, -170f);
+
+    /// <summary>The pair stays as wide as the one button was, so the field beside it shows through the menu's backdrop.</summary>
+    public static readonly Vec2 MenuPairSize = new(310f, 130f);
     public static readonly Vec2 MenuButtonSize = new(440f, 130f);
 
     /// <summary>The start screen's social link buttons, a row under settings.</summary>

@@ -11,12 +11,13 @@ internal static class Screens
 
     private const float ButtonFont = 76f;
     private const float MenuFont = 50f;
+    private const float PairFont = 44f;
 
     /// <summary>
     /// The screens of the scene; <paramref name="spawnDirItem"/> is the play-field object the game-over screen hides,
     /// and <paramref name="developer"/> adds the settings panel's developer row.
     /// </summary>
-    public static UIManager Build(GameObject spawnDirItem, bool developer = false)
+    public static UIManager Build(GameObject spawnDirItem, bool developer = false, BestRunBook? bestRuns = null)
     {
         var ui = new GameObject(ObjectName);
         UIManager screens = ui.AddComponent<UIManager>();
@@ -25,6 +26,7 @@ internal static class Screens
 
         BuildMainCanvas(ui.Transform, screens);
         SettingsPanel.Build(ui.Transform, screens, developer);
+        BestRunsPanel.Build(ui.Transform, screens, bestRuns);
         QuitConfirm quit = QuitDialog.Build(ui.Transform, screens);
         PauseControl pause = PauseOverlay.Build(ui.Transform, screens, quit);
         ScreenKeys keys = ui.AddComponent<ScreenKeys>();
@@ -173,7 +175,7 @@ internal static class Screens
     }
 
     /// <summary>
-    /// The menu group: settings, and the buttons whose operations a desktop does not have (rating, leaderboard,
+    /// The menu group: settings, the best runs, and the buttons whose operations a desktop does not have (rating, leaderboard,
     /// achievements, the rewarded advertisement; the social links are the start screen's, in <see cref="SocialLinks"/>). Those live under a holder that is never shown, so the
     /// screens can switch them as they do on a phone and the player never meets a button that does nothing.
     /// </summary>
@@ -182,7 +184,9 @@ internal static class Screens
         RectTransform menu = ScreenParts.Stretched("MenuButtons", frame);
         screens.menuButtons = menu.GameObject;
         ScreenParts.Button(
-            menu.Transform, "SettingsBtn", ScreenLayout.SettingsButton, ScreenLayout.MenuButtonSize, "SETTINGS", MenuFont, ButtonLook.Secondary, screens, screens.ShowSettingsUI);
+            menu.Transform, "SettingsBtn", ScreenLayout.SettingsButton, ScreenLayout.MenuPairSize, "SETTINGS", PairFont, ButtonLook.Secondary, screens, screens.ShowSettingsUI);
+        ScreenParts.Button(
+            menu.Transform, "BestRunsBtn", ScreenLayout.BestRunsButton, ScreenLayout.MenuPairSize, "BEST RUNS", PairFont, ButtonLook.Secondary, screens, screens.ShowBestRunsUI);
 
         RectTransform hidden = ScreenParts.Stretched("NotOnDesktop", menu.Transform);
         hidden.GameObject.SetActive(false);

@@ -37,7 +37,7 @@ public sealed class ScreenFlowTests(DisplayFixture display)
         // the left -> drops on the ball's path until one ends the game -> a second later the game-over screen -> a 0 ms
         // click on play again -> a new game on the whole start field.
         PngImage start = await ExpectButtonAsync(window, ScreenLayout.MainButton, ScreenLayout.MainButtonSize, ButtonLook.Primary, "play");
-        _ = await ExpectButtonAsync(window, ScreenLayout.SettingsButton, ScreenLayout.MenuButtonSize, ButtonLook.Secondary, "settings");
+        _ = await ExpectButtonAsync(window, ScreenLayout.SettingsButton, ScreenLayout.MenuPairSize, ButtonLook.Secondary, "settings");
         _ = await ExpectButtonAsync(window, ScreenLayout.DailyRewardButton, ScreenLayout.DailyRewardButtonSize, ButtonLook.Gold, "the daily reward of a first launch");
         // The screen fades in: the buttons may show their colours before the title's letters are whole.
         start = await window.WaitForAsync(p => TextPixels(view, p, ScreenLayout.Title, new Vec2(900f, 200f)) > 300, "the title on the start screen");
