@@ -57,7 +57,8 @@ internal static class ScreenLayout
     public static readonly Vec2 SoundSwitch = new(250f, 420f);
     public static readonly Vec2 MusicSwitch = new(250f, 280f);
     public static readonly Vec2 SwitchSize = new(220f, 100f);
-    public static readonly Vec2 TestFieldButton = new(210f, -400f);
+    public const float PaletteRow = 140f;
+    public static readonly Vec2 TestFieldButton = new(210f, -440f);
     public static readonly Vec2 TestFieldButtonSize = new(300f, 80f);
     public static readonly Vec2 DoneButton = new(0f, -560f);
 

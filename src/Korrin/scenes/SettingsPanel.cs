@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>
-/// The settings canvas, shown instead of the main one: the sound and music switches, the keyboard shortcuts,
+/// The settings canvas, shown instead of the main one: the sound and music switches, the palette, the keyboard shortcuts,
 /// a developer row when the program runs with its developer option, and the button that closes the panel.
 /// </summary>
 internal static class SettingsPanel
@@ -35,10 +35,12 @@ internal static class SettingsPanel
         Row(panel, "Music", "MUSIC", ScreenLayout.MusicSwitch);
         (screens.musicOnBtn, screens.musicOffBtn) = Switch(panel, "Music", ScreenLayout.MusicSwitch, screens, screens.ToggleMusic);
 
-        ScreenParts.Fill(ScreenParts.At("Divider", panel, new Vec2(0f, 180f), new Vec2(760f, 4f)), Palette.CardEdge);
-        ScreenParts.LabelAt("KeyboardTitle", panel, new Vec2(0f, 120f), new Vec2(760f, 50f), "KEYBOARD", 36f, Palette.TextDim, TextAlignment.MiddleLeft);
-        Text keys = ScreenParts.LabelAt("ShortcutKeys", panel, new Vec2(-210f, -90f), new Vec2(340f, 340f), ShortcutKeys, 34f, Palette.Gold, TextAlignment.UpperRight);
-        Text actions = ScreenParts.LabelAt("ShortcutActions", panel, new Vec2(200f, -90f), new Vec2(420f, 340f), ShortcutActions, 34f, Palette.Text, TextAlignment.UpperLeft);
+        PaletteRow.Build(panel, screens, ScreenLayout.PaletteRow, RowFont);
+
+        ScreenParts.Fill(ScreenParts.At("Divider", panel, new Vec2(0f, 50f), new Vec2(760f, 4f)), Palette.CardEdge);
+        ScreenParts.LabelAt("KeyboardTitle", panel, new Vec2(0f, 0f), new Vec2(760f, 50f), "KEYBOARD", 36f, Palette.TextDim, TextAlignment.MiddleLeft);
+        Text keys = ScreenParts.LabelAt("ShortcutKeys", panel, new Vec2(-210f, -200f), new Vec2(340f, 340f), ShortcutKeys, 34f, Palette.Gold, TextAlignment.UpperRight);
+        Text actions = ScreenParts.LabelAt("ShortcutActions", panel, new Vec2(200f, -200f), new Vec2(420f, 340f), ShortcutActions, 34f, Palette.Text, TextAlignment.UpperLeft);
         keys.lineSpacing = 1.55f;
         actions.lineSpacing = 1.55f;
 
@@ -53,7 +55,7 @@ internal static class SettingsPanel
     /// <summary>The test-field switch: a tool for whoever works on the game, not for players.</summary>
     private static void Developer(Transform panel, UIManager screens)
     {
-        ScreenParts.Fill(ScreenParts.At("DeveloperDivider", panel, new Vec2(0f, -310f), new Vec2(760f, 4f)), Palette.CardEdge);
+        ScreenParts.Fill(ScreenParts.At("DeveloperDivider", panel, new Vec2(0f, -390f), new Vec2(760f, 4f)), Palette.CardEdge);
         ScreenParts.LabelAt("DeveloperLabel", panel, new Vec2(-180f, ScreenLayout.TestFieldButton.y), new Vec2(400f, 60f), "Developer", 36f, Palette.TextDim, TextAlignment.MiddleLeft);
         ScreenParts.Button(
             panel, "TestFieldBtn", ScreenLayout.TestFieldButton, ScreenLayout.TestFieldButtonSize, "TEST FIELD", 32f, ButtonLook.Secondary, screens, screens.ChangePolygonHandler);

@@ -20,6 +20,9 @@ public static class StoredSettings
     public const string WindowHeightKey = "WINDOW_HEIGHT";
     public const string WindowFullscreenKey = "WINDOW_FULLSCREEN";
 
+    /// <summary>The colour scheme the player chose in the settings panel, as its number.</summary>
+    public const string PaletteKey = "PALETTE";
+
     private static readonly HashSet<string> Reported = [];
 
     public static IReadOnlyList<KnownSetting> Known { get; } =
@@ -38,6 +41,7 @@ public static class StoredSettings
         KnownSetting.Integer(WindowWidthKey, 1),
         KnownSetting.Integer(WindowHeightKey, 1),
         Switch(WindowFullscreenKey),
+        KnownSetting.Integer(PaletteKey, 0, (int)ColourScheme.HighContrast),
     ];
 
     /// <summary>What the start screen and the log say when the store found it cannot save, for the reason it gave.</summary>
@@ -50,6 +54,10 @@ public static class StoredSettings
 
     /// <summary>A 0/1 switch; anything else reads as the default.</summary>
     public static int ReadSwitch(string key, int defaultValue) => Read(Switch(key), defaultValue);
+
+    /// <summary>The stored colour scheme; a number that names none reads as the standard one.</summary>
+    public static ColourScheme ReadPalette() =>
+        (ColourScheme)Read(KnownSetting.Integer(PaletteKey, 0, (int)ColourScheme.HighContrast), (int)ColourScheme.Standard);
 
     private static KnownSetting NonNegative(string key) => KnownSetting.Integer(key, 0);
 
