@@ -29,7 +29,7 @@ internal static class Palette
         "COLOUR-BLIND",
         4.5f,
         [
-            0x101820, 0x2A3442, 0x56B4E9, 0xF5F5F5, 0xD55E00, 0xF0E442, 0x22303E, 0xA8B0BC, 0x1A2430,
+            0x101820, 0x2A3442, 0x56B4E9, 0xF2F4F6, 0xD55E00, 0xF0E442, 0x22303E, 0xA8B0BC, 0x1A2430,
             0x86CBF0, 0x3D94C6, 0x3E4C60, 0x1E2836, 0xF6EE8A, 0xC8BC2A, 0x4A5260, 0xB34A00,
         ],
         [
@@ -38,7 +38,10 @@ internal static class Palette
             (0x10181C, 0x28363C, 0x3FA7C8),
         ]);
 
-    /// <summary>Near black and near white, never quite: pure white and black are the widgets' untinted defaults, which a change of palette must leave alone.</summary>
+    /// <summary>
+    /// Near black and near white, never quite: pure white and black, like a button's default greys, are the
+    /// widgets' untinted defaults, which a change of palette must leave alone.
+    /// </summary>
     public static readonly PaletteSet HighContrast = new(
         ColourScheme.HighContrast,
         "HIGH CONTRAST",

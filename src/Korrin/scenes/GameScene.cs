@@ -141,7 +141,7 @@ internal static class GameScene
         body.collisionMask = (1 << BoundaryLayer) | (1 << LinesLayer) | 1;
         ParticleEmitter trail = obj.AddComponent<ParticleEmitter>();
         // A short comet tail: dense, a little narrower than the ball, gone in a fifth of a second.
-        trail.startSize = SceneLayout.BallRadius * 1.7f;
+        trail.startSize = 0.32f;
         trail.lifetime = 0.2f;
         trail.rate = 90f;
         trail.color = Palette.Trail;
