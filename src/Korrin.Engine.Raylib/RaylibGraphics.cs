@@ -63,8 +63,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         _minimised = false;
     }
 
+    /// <summary>Draws the frame into the window: the world calls it in its draw phase, only for a frame that is drawn, and the host presents it.</summary>
     public void Render(GameWorld world)
     {
+        Raylib_cs.Raylib.BeginDrawing();
         Camera? camera = world.MainCamera;
         Raylib_cs.Raylib.ClearBackground(camera is null ? Color.Black : ColorConversion.ToRaylib(camera.backgroundColor, 1f));
 
@@ -74,7 +76,33 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
         // The widgets go over the whole world, screen texts included. An off-screen render is the camera's
         // view alone, so a screenshot of the field carries none of them.
-        _widgets.Paint(world.UI.PrepareDraw(), world.UI.DefaultFont, ScreenHeight);
+        _widgets.Paint(world.UI.DrawList, world.UI.DefaultFont, ScreenHeight);
+        DrawOverlay();
+    }
+
+    /// <summary>Lines drawn over everything in the top left corner (the frame figures of --stats); empty draws none.</summary>
+    public string Overlay { get; set; } = "";
+
+    private void DrawOverlay()
+    {
+        if (Overlay.Length == 0)
+        {
+            return;
+        }
+
+        const int size = 16;
+        const int pad = 6;
+        int lines = 1;
+        foreach (char c in Overlay)
+        {
+            if (c == '\n')
+            {
+                lines++;
+            }
+        }
+
+        Raylib_cs.Raylib.DrawRectangle(0, 0, 230, (lines * (size + 2)) + (2 * pad), new Color(0, 0, 0, 170));
+        Raylib_cs.Raylib.DrawText(Overlay, pad, pad, size, Color.White);
     }
 
     /// <summary>Draws the world once into <paramref name="target"/>, rows from the top, opaque.</summary>

@@ -33,6 +33,13 @@ public sealed class EventSystem
     internal void Process()
     {
         InputState input = _world.Input;
+
+        // A driver's pointer is part of the game's time: while it stands, its queued edges wait for play to go on.
+        if (input.Synthetic && _world.Timing.Paused)
+        {
+            return;
+        }
+
         input.BeginFrame();
         Vec2 pos = input.PointerPosition;
         bool down = input.PointerDown;

@@ -34,7 +34,19 @@ public sealed class Button : Component
     /// <summary>The centre of the button's rectangle on the screen, as laid out last.</summary>
     internal Vec2 AreaCentre { get; set; }
 
-    private bool RectTransformShown => LayoutStamp == GameObject.World.UI.LayoutStamp;
+    private bool RectTransformShown
+    {
+        get
+        {
+            UISystem ui = GameObject.World.UI;
+            if (ui.LayoutOnDemand)
+            {
+                ui.EnsureLayout();
+            }
+
+            return LayoutStamp == ui.LayoutStamp;
+        }
+    }
 
     /// <summary>Clicks the button as the pointer or the focus would: calls <see cref="onClick"/> when interactable.</summary>
     public bool Press()
@@ -44,6 +56,7 @@ public sealed class Button : Component
             return false;
         }
 
+        GameObject.World.NoteChange();
         if (onClick.Count == 0)
         {
             return true;

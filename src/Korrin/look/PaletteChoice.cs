@@ -14,6 +14,10 @@ internal static class PaletteChoice
         Settings.Store.SetInt(StoredSettings.PaletteKey, (int)scheme);
         Settings.Store.Save();
         PaletteSet before = Palette.Use(scheme);
-        SceneColours.Recolour(GameWorld.Current, before, Palette.Current);
+        GameWorld world = GameWorld.Current;
+        SceneColours.Recolour(world, before, Palette.Current);
+
+        // The focus ring's colour is outside what a still screen compares.
+        world.Redraw.Request();
     }
 }

@@ -26,9 +26,11 @@ internal static class Screens
         BuildMainCanvas(ui.Transform, screens);
         SettingsPanel.Build(ui.Transform, screens, developer);
         QuitConfirm quit = QuitDialog.Build(ui.Transform, screens);
+        PauseControl pause = PauseOverlay.Build(ui.Transform, screens, quit);
         ScreenKeys keys = ui.AddComponent<ScreenKeys>();
         keys.screens = screens;
         keys.quit = quit;
+        keys.pause = pause;
         ui.AddComponent<DailyRewardOffer>().screens = screens;
         return screens;
     }

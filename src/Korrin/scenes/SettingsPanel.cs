@@ -7,9 +7,10 @@ namespace Korrin;
 internal static class SettingsPanel
 {
     /// <summary>Keys on the left, what they do on the right, line for line.</summary>
-    public const string ShortcutKeys = "Space, Enter\nTab, Shift+Tab\nEscape\nM\nS\nF11";
+    public const string ShortcutKeys = "Space, Enter\nTab, Shift+Tab\nEscape\nP\nArrows, T\nM, S\nF11\nGamepad";
 
-    public const string ShortcutActions = "play, play again, collect\nmove between buttons\nclose a panel, or quit\nmusic on or off\nsound on or off\nfull screen";
+    public const string ShortcutActions =
+        "play, play again, collect\nmove between buttons\nclose a panel, or quit\npause, resume\ncarry, turn the marker\nmusic, sound on or off\nfull screen\npad, stick, A, B, X, Start";
 
     private const float RowFont = 50f;
 
@@ -39,10 +40,10 @@ internal static class SettingsPanel
 
         ScreenParts.Fill(ScreenParts.At("Divider", panel, new Vec2(0f, 50f), new Vec2(760f, 4f)), Palette.CardEdge);
         ScreenParts.LabelAt("KeyboardTitle", panel, new Vec2(0f, 0f), new Vec2(760f, 50f), "KEYBOARD", 36f, Palette.TextDim, TextAlignment.MiddleLeft);
-        Text keys = ScreenParts.LabelAt("ShortcutKeys", panel, new Vec2(-210f, -200f), new Vec2(340f, 340f), ShortcutKeys, 34f, Palette.Gold, TextAlignment.UpperRight);
-        Text actions = ScreenParts.LabelAt("ShortcutActions", panel, new Vec2(200f, -200f), new Vec2(420f, 340f), ShortcutActions, 34f, Palette.Text, TextAlignment.UpperLeft);
-        keys.lineSpacing = 1.55f;
-        actions.lineSpacing = 1.55f;
+        Text keys = ScreenParts.LabelAt("ShortcutKeys", panel, new Vec2(-230f, -205f), new Vec2(300f, 350f), ShortcutKeys, 30f, Palette.Gold, TextAlignment.UpperRight);
+        Text actions = ScreenParts.LabelAt("ShortcutActions", panel, new Vec2(170f, -205f), new Vec2(460f, 350f), ShortcutActions, 30f, Palette.Text, TextAlignment.UpperLeft);
+        keys.lineSpacing = 1.42f;
+        actions.lineSpacing = 1.42f;
 
         if (developer)
         {

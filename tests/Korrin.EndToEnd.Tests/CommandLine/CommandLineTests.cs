@@ -48,6 +48,10 @@ public sealed class CommandLineTests
         { ["--settings-dir="], "--settings-dir needs a value" },
         { ["--frames", "3", "--screenshot", "shot.jpg"], "must end in .png, not 'shot.jpg'" },
         { ["--frames", "3", "--screenshot", "png"], "must end in .png" },
+        { ["--replay", "r.krp", "--seed", "3"], "--replay takes the seed, the size, the options and the settings from its file; it cannot go with --seed." },
+        { ["--replay", "r.krp", "--autoplay"], "it cannot go with --autoplay." },
+        { ["--replay", "r.krp", "--record", "s.krp"], "it cannot go with --record." },
+        { ["--record"], "--record needs a value" },
     };
 
     [Theory]
@@ -92,7 +96,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Help_lists_every_option_the_parser_takes_with_its_description_and_range()
     {
-        string[] expected = ["--width", "--height", "--fullscreen", "--seed", "--settings-dir", "--frames", "--screenshot", "--headless", "--autoplay", "--trace", "--no-ads", "--verbose", "--developer", "--help"];
+        string[] expected = ["--width", "--height", "--fullscreen", "--seed", "--settings-dir", "--frames", "--screenshot", "--headless", "--autoplay", "--trace", "--no-ads", "--record", "--replay", "--verbose", "--developer", "--stats", "--help"];
         string help = Korrin.Desktop.CommandLine.Help();
         string[] lines = help.Split('\n');
         Assert.Equal(expected.Order(), Korrin.Desktop.CommandLine.Command.Options.Select(o => o.Name).Order());
