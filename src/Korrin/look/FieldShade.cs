@@ -6,6 +6,12 @@ namespace Korrin;
 /// </summary>
 internal sealed class FieldShade : Component
 {
+    /// <summary>How far into the field the shade reaches; beyond it the field is its flat colour.</summary>
+    public const float Depth = 0.24f;
+
+    /// <summary>The bands' widths: each runs from the edge inward, so the widest reaches <see cref="Depth"/>.</summary>
+    public static readonly float[] BandWidths = [0.05f, 0.1f, 0.15f, 0.2f, Depth];
+
     public LineRenderer? outline;
     public LineRenderer[] bands = [];
 

@@ -81,7 +81,7 @@ internal static class Palette
     public static ColorRGBA BallHighlight => Current[Swatch.Light, 0.75f];
     public static ColorRGBA LineTip => Current[Swatch.Light];
     public static ColorRGBA LineTipGlow => Current[Swatch.Accent, 0.4f];
-    public static ColorRGBA FieldShade => Current[Swatch.Ground, 0.075f];
+    public static ColorRGBA FieldShade => Current[Swatch.Ground, 0.09f];
 
     // The screens: a dimmed backdrop, cards, and buttons that lighten under the pointer and darken when pressed.
     public static ColorRGBA Backdrop => Current[Swatch.Ground, 0.82f];

@@ -218,7 +218,7 @@ internal static class GameScene
         var obj = new GameObject("FieldShade");
         FieldShade shade = obj.AddComponent<FieldShade>();
         shade.outline = outlineObject.GetComponent<LineRenderer>();
-        float[] widths = [0.1f, 0.2f, 0.3f, 0.42f, 0.56f];
+        float[] widths = FieldShade.BandWidths;
         shade.bands = new LineRenderer[widths.Length];
         for (int i = 0; i < widths.Length; i++)
         {
