@@ -80,7 +80,7 @@ internal static class Palette
     // The ball's highlight, the lines' growing tips and the field's inner shade: the light and the ground, see-through.
     public static ColorRGBA BallHighlight => Current[Swatch.Light, 0.75f];
     public static ColorRGBA LineTip => Current[Swatch.Light];
-    public static ColorRGBA LineTipGlow => Current[Swatch.Accent, 0.4f];
+    public static ColorRGBA LineTipGlow => Current[Swatch.Light, 0.3f];
     public static ColorRGBA FieldShade => Current[Swatch.Ground, 0.09f];
 
     // The screens: a dimmed backdrop, cards, and buttons that lighten under the pointer and darken when pressed.
