@@ -102,6 +102,14 @@ internal static class Palette
     public static ColorRGBA Badge => Current[Swatch.Badge];
     public static ColorRGBA Focus => Current[Swatch.Gold];
 
+    /// <summary>The dashed lines a drop would shoot, and the same where the game would refuse the drop.</summary>
+    public static ColorRGBA Preview => Current[Swatch.Light, 0.75f];
+    public static readonly ColorRGBA Refused = ColorRGBA.FromHex(0xFF2D3A);
+
+    /// <summary>The first-run hand that shows the drag.</summary>
+    public static ColorRGBA Hand => Current[Swatch.Light, 0.92f];
+    public static ColorRGBA HandEdge => Current[Swatch.Ground];
+
     /// <summary>The set of a stored choice; an unknown number is the standard set.</summary>
     public static PaletteSet Of(ColourScheme scheme) => scheme switch
     {

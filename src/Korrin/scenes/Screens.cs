@@ -84,6 +84,14 @@ internal static class Screens
         SaveNotice.Build(frame);
 
         screens.rewardUI = RewardPanel.Build(canvas);
+
+        // Each screen's parts fade in as the screens switch them on.
+        GameObject[] fading = [screens.panelBG, screens.title!, screens.score!.GameObject, screens.newBestScore!, screens.playBtn!, screens.restartBtn!, screens.menuButtons!, screens.dailyRewardBtn, share];
+        foreach (GameObject part in fading)
+        {
+            ScreenFade.On(part);
+        }
+
         Button collect = RewardPanel.CollectButton(screens.rewardUI);
         collect.onClick.Add(screens.ButtonClickSound);
         collect.onClick.Add(screens.HideRewardUI);
@@ -104,6 +112,7 @@ internal static class Screens
         score.font = GameFonts.Display;
         screens.score = score;
         AddScorePop(score.GameObject.AddComponent<Animator>());
+        PlusOne.Build(score.Transform, new Vec2(150f, -40f), 64f, Palette.Gold);
 
         // The header's centre is half its height below the top of the layout.
         Vec2 fromHeader = new(0f, (ScreenLayout.Reference.y - ScreenLayout.HeaderHeight) * 0.5f);

@@ -101,6 +101,7 @@ internal static class SharePanel
         choice.controller = controller;
         choice.format = format;
         button.onClick.Add(choice.Choose);
+        obj.AddComponent<ButtonPress>().button = button;
         Label("Label", obj.Transform, label, 46f, Palette.Screen, new Vec2(280f, 80f), default);
         return button;
     }
@@ -138,6 +139,7 @@ internal static class SharePanel
         button.pressedColor = SharePressed;
         button.onClick.Add(controller.Share);
         button.onClick.Add(desktop.SaveAndCopy);
+        obj.AddComponent<ButtonPress>().button = button;
         Label("Label", obj.Transform, "SHARE", 60f, Palette.Screen, new Vec2(420f, 100f), default);
         return button;
     }
