@@ -63,10 +63,59 @@ internal static class SceneColours
             case HoldGameFieldBG background:
                 background.oldBGMaterial = Map(background.oldBGMaterial, from, to);
                 break;
+            case Animator animator:
+                foreach (AnimatorState state in animator.states)
+                {
+                    Recolour(state.tracks, from, to);
+                }
+
+                break;
             case ShareUIController share:
                 share.buttonEnableColor = Map(share.buttonEnableColor, from, to);
                 share.buttonDisableColor = Map(share.buttonDisableColor, from, to);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// A colour animation is three tracks, red, green and blue, on one target; where their keys line up, each
+    /// key's colour is mapped as a whole, since one channel alone cannot tell which swatch it came from.
+    /// </summary>
+    private static void Recolour(List<AnimationTrack> tracks, PaletteSet from, PaletteSet to)
+    {
+        for (int i = 0; i < tracks.Count; i++)
+        {
+            if (tracks[i].property != AnimatedProperty.ColorR)
+            {
+                continue;
+            }
+
+            int g = tracks.FindIndex(t => t.property == AnimatedProperty.ColorG && t.target == tracks[i].target);
+            int b = tracks.FindIndex(t => t.property == AnimatedProperty.ColorB && t.target == tracks[i].target);
+            if (g < 0 || b < 0)
+            {
+                continue;
+            }
+
+            Keyframe[] red = tracks[i].curve.keys.ToArray();
+            Keyframe[] green = tracks[g].curve.keys.ToArray();
+            Keyframe[] blue = tracks[b].curve.keys.ToArray();
+            if (red.Length != green.Length || red.Length != blue.Length)
+            {
+                continue;
+            }
+
+            for (int k = 0; k < red.Length; k++)
+            {
+                ColorRGBA mapped = Map(new ColorRGBA(red[k].value, green[k].value, blue[k].value), from, to);
+                red[k] = red[k] with { value = mapped.r };
+                green[k] = green[k] with { value = mapped.g };
+                blue[k] = blue[k] with { value = mapped.b };
+            }
+
+            tracks[i] = new AnimationTrack(AnimatedProperty.ColorR, new AnimationCurve(red), tracks[i].target);
+            tracks[g] = new AnimationTrack(AnimatedProperty.ColorG, new AnimationCurve(green), tracks[g].target);
+            tracks[b] = new AnimationTrack(AnimatedProperty.ColorB, new AnimationCurve(blue), tracks[b].target);
         }
     }
 

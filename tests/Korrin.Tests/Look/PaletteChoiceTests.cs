@@ -145,6 +145,23 @@ public sealed class PaletteChoiceTests
         Assert.All(runs, run => Assert.Equal(runs[0].Trace, run.Trace));
     }
 
+    /// <summary>The colours of a state's keys, where its red, green and blue tracks key together.</summary>
+    private static void AddKeys(List<(string, ColorRGBA)> all, string at, List<AnimationTrack> tracks)
+    {
+        AnimationTrack? r = tracks.Find(t => t.property == AnimatedProperty.ColorR);
+        AnimationTrack? g = tracks.Find(t => t.property == AnimatedProperty.ColorG);
+        AnimationTrack? b = tracks.Find(t => t.property == AnimatedProperty.ColorB);
+        if (r is null || g is null || b is null)
+        {
+            return;
+        }
+
+        for (int k = 0; k < r.curve.keys.Length; k++)
+        {
+            all.Add((at + "/" + k, new ColorRGBA(r.curve.keys[k].value, g.curve.keys[k].value, b.curve.keys[k].value)));
+        }
+    }
+
     private static string Hex(ColorRGBA c) => $"{PaletteSet.ToHex(c):X6}/{c.a:F3}";
 
     private static List<string> Named(List<(string Name, ColorRGBA Colour)> colours) =>
@@ -179,6 +196,13 @@ public sealed class PaletteChoiceTests
                         break;
                     case Camera camera:
                         all.Add((at, camera.backgroundColor));
+                        break;
+                    case Animator animator:
+                        foreach (AnimatorState state in animator.states)
+                        {
+                            AddKeys(all, at + "/" + state.name, state.tracks);
+                        }
+
                         break;
                 }
             }
