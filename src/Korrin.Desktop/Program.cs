@@ -151,7 +151,7 @@ public static class Program
         DebugLog.Detail("Settings folder: " + settingsDirectory);
 
         RaylibHostOptions hostOptions = options.ToHostOptions();
-        if (!NativeParts.Check(hostOptions.FontPath, out string missing))
+        if (!NativeParts.Check([hostOptions.FontPath, KorrinGame.DisplayFontPath], out string missing))
         {
             DebugLog.Log(missing);
             return CommandLine.ExitCannotStart;

@@ -18,6 +18,9 @@ public static class KorrinGame
     /// <summary>The game's font, copied beside the program.</summary>
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "look", "fonts", "DejaVuSans-Bold.ttf");
 
+    /// <summary>The display face of the score and the titles, copied beside the program.</summary>
+    public static string DisplayFontPath => Path.Combine(AppContext.BaseDirectory, "look", "fonts", "BebasNeue-Bold.otf");
+
     /// <summary>The desktop's name for the game: its icon's and its desktop entry's.</summary>
     public const string AppId = "org.korrin.Korrin";
 

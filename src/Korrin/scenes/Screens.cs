@@ -111,6 +111,7 @@ internal static class Screens
 
         Text score = ScreenParts.Label(
             ScreenParts.Pinned("Score", header.Transform, new Vec2(0.5f, 1f), new Vec2(640f, 200f), new Vec2(0f, -30f)), "0", 160f, Palette.Text);
+        score.font = GameFonts.Display;
         screens.score = score;
         AddScorePop(score.GameObject.AddComponent<Animator>());
         PlusOne.Build(score.Transform, new Vec2(150f, -40f), 64f, Palette.Gold);
@@ -121,6 +122,7 @@ internal static class Screens
         Vec2 bestSize = ScreenLayout.BestScoreSize;
         ScreenParts.LabelAt("BestLabel", header.Transform, best + new Vec2(0f, 62f), new Vec2(bestSize.x, 44f), "BEST", 36f, Palette.TextDim, TextAlignment.MiddleLeft);
         screens.bestScore = ScreenParts.LabelAt("BestScore", header.Transform, best, bestSize, "0", 64f, Palette.Text, TextAlignment.MiddleLeft);
+        screens.bestScore.font = GameFonts.Display;
 
         RectTransform coins = ScreenParts.At("Coins", header.Transform, ScreenLayout.Coins - fromHeader, ScreenLayout.CoinsSize);
         ScreenParts.Fill(coins, Palette.Card, ImageShape.RoundedRectangle, 52f);
@@ -147,7 +149,7 @@ internal static class Screens
     {
         RectTransform title = ScreenParts.At("Title", frame, ScreenLayout.Title, new Vec2(1000f, 360f));
         screens.title = title.GameObject;
-        ScreenParts.LabelAt("TitleText", title.Transform, new Vec2(0f, 50f), new Vec2(1000f, 220f), "KORRIN", 200f, Palette.Text);
+        ScreenParts.LabelAt("TitleText", title.Transform, new Vec2(0f, 50f), new Vec2(1000f, 220f), "KORRIN", 200f, Palette.Text).font = GameFonts.Display;
         ScreenParts.Fill(ScreenParts.At("TitleBar", title.Transform, new Vec2(0f, -78f), new Vec2(180f, 12f)), Palette.Primary, ImageShape.RoundedRectangle, 6f);
         ScreenParts.LabelAt("Tagline", title.Transform, new Vec2(0f, -140f), new Vec2(1000f, 60f), "Cut the field. Spare the ball.", 44f, Palette.TextDim);
         SocialLinks.Build(title.Transform, screens);
@@ -162,7 +164,7 @@ internal static class Screens
 
         // Shown and hidden with the restart button, which only the game-over screen has.
         ScreenParts.LabelAt(
-            "GameOverText", restart.Transform, ScreenLayout.GameOverCaption - ScreenLayout.MainButton, new Vec2(1000f, 160f), "GAME OVER", 116f, Palette.Text);
+            "GameOverText", restart.Transform, ScreenLayout.GameOverCaption - ScreenLayout.MainButton, new Vec2(1000f, 160f), "GAME OVER", 116f, Palette.Text).font = GameFonts.Display;
 
         RectTransform badge = ScreenParts.At("NewBestScore", frame, ScreenLayout.Badge, ScreenLayout.BadgeSize);
         ScreenParts.Fill(badge, Palette.Badge, ImageShape.RoundedRectangle, ScreenLayout.BadgeSize.y * 0.5f);
