@@ -27,5 +27,6 @@ internal static class GameStatics
         AdDisplayer.ResetStatics();
         SaveNotice.ResetStatics();
         ScreenshotSharer.ResetStatics();
+        Palette.ResetStatics();
     }
 }

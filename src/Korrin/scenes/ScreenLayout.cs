@@ -12,7 +12,12 @@ internal static class ScreenLayout
     public static readonly Vec2 MainButton = new(0f, 60f);
     public static readonly Vec2 MainButtonSize = new(620f, 200f);
 
-    public static readonly Vec2 SettingsButton = new(0f, -170f);
+    /// <summary>Settings and the best runs side by side, over the social links' row.</summary>
+    public static readonly Vec2 SettingsButton = new(-165f, -170f);
+    public static readonly Vec2 BestRunsButton = new(165f, -170f);
+
+    /// <summary>The pair stays as wide as the one button was, so the field beside it shows through the menu's backdrop.</summary>
+    public static readonly Vec2 MenuPairSize = new(310f, 130f);
     public static readonly Vec2 MenuButtonSize = new(440f, 130f);
 
     /// <summary>The start screen's social link buttons, a row under settings.</summary>
@@ -54,11 +59,12 @@ internal static class ScreenLayout
     public static readonly Vec2 QuitYesButton = new(-185f, -170f);
     public static readonly Vec2 QuitNoButton = new(185f, -170f);
     public static readonly Vec2 QuitChoiceSize = new(330f, 130f);
-    public static readonly Vec2 SoundSwitch = new(250f, 440f);
-    public static readonly Vec2 MusicSwitch = new(250f, 320f);
-    public static readonly Vec2 MotionSwitch = new(250f, 200f);
+    public static readonly Vec2 SoundSwitch = new(250f, 450f);
+    public static readonly Vec2 MusicSwitch = new(250f, 338f);
+    public static readonly Vec2 MotionSwitch = new(250f, 226f);
     public static readonly Vec2 SwitchSize = new(220f, 100f);
-    public static readonly Vec2 TestFieldButton = new(210f, -400f);
+    public const float PaletteRow = 114f;
+    public static readonly Vec2 TestFieldButton = new(210f, -448f);
     public static readonly Vec2 TestFieldButtonSize = new(300f, 80f);
     public static readonly Vec2 DoneButton = new(0f, -560f);
 

@@ -11,12 +11,13 @@ internal static class Screens
 
     private const float ButtonFont = 76f;
     private const float MenuFont = 50f;
+    private const float PairFont = 44f;
 
     /// <summary>
     /// The screens of the scene; <paramref name="spawnDirItem"/> is the play-field object the game-over screen hides,
     /// and <paramref name="developer"/> adds the settings panel's developer row.
     /// </summary>
-    public static UIManager Build(GameObject spawnDirItem, bool developer = false)
+    public static UIManager Build(GameObject spawnDirItem, bool developer = false, BestRunBook? bestRuns = null)
     {
         var ui = new GameObject(ObjectName);
         UIManager screens = ui.AddComponent<UIManager>();
@@ -25,6 +26,7 @@ internal static class Screens
 
         BuildMainCanvas(ui.Transform, screens);
         SettingsPanel.Build(ui.Transform, screens, developer);
+        BestRunsPanel.Build(ui.Transform, screens, bestRuns);
         QuitConfirm quit = QuitDialog.Build(ui.Transform, screens);
         PauseControl pause = PauseOverlay.Build(ui.Transform, screens, quit);
         ScreenKeys keys = ui.AddComponent<ScreenKeys>();
@@ -109,6 +111,7 @@ internal static class Screens
 
         Text score = ScreenParts.Label(
             ScreenParts.Pinned("Score", header.Transform, new Vec2(0.5f, 1f), new Vec2(640f, 200f), new Vec2(0f, -30f)), "0", 160f, Palette.Text);
+        score.font = GameFonts.Display;
         screens.score = score;
         AddScorePop(score.GameObject.AddComponent<Animator>());
         PlusOne.Build(score.Transform, new Vec2(150f, -40f), 64f, Palette.Gold);
@@ -119,6 +122,7 @@ internal static class Screens
         Vec2 bestSize = ScreenLayout.BestScoreSize;
         ScreenParts.LabelAt("BestLabel", header.Transform, best + new Vec2(0f, 62f), new Vec2(bestSize.x, 44f), "BEST", 36f, Palette.TextDim, TextAlignment.MiddleLeft);
         screens.bestScore = ScreenParts.LabelAt("BestScore", header.Transform, best, bestSize, "0", 64f, Palette.Text, TextAlignment.MiddleLeft);
+        screens.bestScore.font = GameFonts.Display;
 
         RectTransform coins = ScreenParts.At("Coins", header.Transform, ScreenLayout.Coins - fromHeader, ScreenLayout.CoinsSize);
         ScreenParts.Fill(coins, Palette.Card, ImageShape.RoundedRectangle, 52f);
@@ -145,7 +149,7 @@ internal static class Screens
     {
         RectTransform title = ScreenParts.At("Title", frame, ScreenLayout.Title, new Vec2(1000f, 360f));
         screens.title = title.GameObject;
-        ScreenParts.LabelAt("TitleText", title.Transform, new Vec2(0f, 50f), new Vec2(1000f, 220f), "KORRIN", 200f, Palette.Text);
+        ScreenParts.LabelAt("TitleText", title.Transform, new Vec2(0f, 50f), new Vec2(1000f, 220f), "KORRIN", 200f, Palette.Text).font = GameFonts.Display;
         ScreenParts.Fill(ScreenParts.At("TitleBar", title.Transform, new Vec2(0f, -78f), new Vec2(180f, 12f)), Palette.Primary, ImageShape.RoundedRectangle, 6f);
         ScreenParts.LabelAt("Tagline", title.Transform, new Vec2(0f, -140f), new Vec2(1000f, 60f), "Cut the field. Spare the ball.", 44f, Palette.TextDim);
         SocialLinks.Build(title.Transform, screens);
@@ -160,7 +164,7 @@ internal static class Screens
 
         // Shown and hidden with the restart button, which only the game-over screen has.
         ScreenParts.LabelAt(
-            "GameOverText", restart.Transform, ScreenLayout.GameOverCaption - ScreenLayout.MainButton, new Vec2(1000f, 160f), "GAME OVER", 116f, Palette.Text);
+            "GameOverText", restart.Transform, ScreenLayout.GameOverCaption - ScreenLayout.MainButton, new Vec2(1000f, 160f), "GAME OVER", 116f, Palette.Text).font = GameFonts.Display;
 
         RectTransform badge = ScreenParts.At("NewBestScore", frame, ScreenLayout.Badge, ScreenLayout.BadgeSize);
         ScreenParts.Fill(badge, Palette.Badge, ImageShape.RoundedRectangle, ScreenLayout.BadgeSize.y * 0.5f);
@@ -173,7 +177,7 @@ internal static class Screens
     }
 
     /// <summary>
-    /// The menu group: settings, and the buttons whose operations a desktop does not have (rating, leaderboard,
+    /// The menu group: settings, the best runs, and the buttons whose operations a desktop does not have (rating, leaderboard,
     /// achievements, the rewarded advertisement; the social links are the start screen's, in <see cref="SocialLinks"/>). Those live under a holder that is never shown, so the
     /// screens can switch them as they do on a phone and the player never meets a button that does nothing.
     /// </summary>
@@ -182,7 +186,9 @@ internal static class Screens
         RectTransform menu = ScreenParts.Stretched("MenuButtons", frame);
         screens.menuButtons = menu.GameObject;
         ScreenParts.Button(
-            menu.Transform, "SettingsBtn", ScreenLayout.SettingsButton, ScreenLayout.MenuButtonSize, "SETTINGS", MenuFont, ButtonLook.Secondary, screens, screens.ShowSettingsUI);
+            menu.Transform, "SettingsBtn", ScreenLayout.SettingsButton, ScreenLayout.MenuPairSize, "SETTINGS", PairFont, ButtonLook.Secondary, screens, screens.ShowSettingsUI);
+        ScreenParts.Button(
+            menu.Transform, "BestRunsBtn", ScreenLayout.BestRunsButton, ScreenLayout.MenuPairSize, "BEST RUNS", PairFont, ButtonLook.Secondary, screens, screens.ShowBestRunsUI);
 
         RectTransform hidden = ScreenParts.Stretched("NotOnDesktop", menu.Transform);
         hidden.GameObject.SetActive(false);

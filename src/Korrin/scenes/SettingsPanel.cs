@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>
-/// The settings canvas, shown instead of the main one: the sound, music and reduce-motion switches, the keyboard shortcuts,
+/// The settings canvas, shown instead of the main one: the sound, music and reduce-motion switches, the palette, the keyboard shortcuts,
 /// a developer row when the program runs with its developer option, and the button that closes the panel.
 /// </summary>
 internal static class SettingsPanel
@@ -43,10 +43,12 @@ internal static class SettingsPanel
         look.onLook = motionOn;
         look.offLook = motionOff;
 
-        ScreenParts.Fill(ScreenParts.At("Divider", panel, new Vec2(0f, 110f), new Vec2(760f, 4f)), Palette.CardEdge);
-        ScreenParts.LabelAt("KeyboardTitle", panel, new Vec2(0f, 60f), new Vec2(760f, 50f), "KEYBOARD", 36f, Palette.TextDim, TextAlignment.MiddleLeft);
-        Text keys = ScreenParts.LabelAt("ShortcutKeys", panel, new Vec2(-230f, -150f), new Vec2(300f, 350f), ShortcutKeys, 30f, Palette.Gold, TextAlignment.UpperRight);
-        Text actions = ScreenParts.LabelAt("ShortcutActions", panel, new Vec2(170f, -150f), new Vec2(460f, 350f), ShortcutActions, 30f, Palette.Text, TextAlignment.UpperLeft);
+        PaletteRow.Build(panel, screens, ScreenLayout.PaletteRow, RowFont);
+
+        ScreenParts.Fill(ScreenParts.At("Divider", panel, new Vec2(0f, 40f), new Vec2(760f, 4f)), Palette.CardEdge);
+        ScreenParts.LabelAt("KeyboardTitle", panel, new Vec2(0f, -5f), new Vec2(760f, 50f), "KEYBOARD", 36f, Palette.TextDim, TextAlignment.MiddleLeft);
+        Text keys = ScreenParts.LabelAt("ShortcutKeys", panel, new Vec2(-230f, -212f), new Vec2(300f, 350f), ShortcutKeys, 30f, Palette.Gold, TextAlignment.UpperRight);
+        Text actions = ScreenParts.LabelAt("ShortcutActions", panel, new Vec2(170f, -212f), new Vec2(460f, 350f), ShortcutActions, 30f, Palette.Text, TextAlignment.UpperLeft);
         keys.lineSpacing = 1.42f;
         actions.lineSpacing = 1.42f;
 
@@ -61,7 +63,7 @@ internal static class SettingsPanel
     /// <summary>The test-field switch: a tool for whoever works on the game, not for players.</summary>
     private static void Developer(Transform panel, UIManager screens)
     {
-        ScreenParts.Fill(ScreenParts.At("DeveloperDivider", panel, new Vec2(0f, -345f), new Vec2(760f, 4f)), Palette.CardEdge);
+        ScreenParts.Fill(ScreenParts.At("DeveloperDivider", panel, new Vec2(0f, -398f), new Vec2(760f, 4f)), Palette.CardEdge);
         ScreenParts.LabelAt("DeveloperLabel", panel, new Vec2(-180f, ScreenLayout.TestFieldButton.y), new Vec2(400f, 60f), "Developer", 36f, Palette.TextDim, TextAlignment.MiddleLeft);
         ScreenParts.Button(
             panel, "TestFieldBtn", ScreenLayout.TestFieldButton, ScreenLayout.TestFieldButtonSize, "TEST FIELD", 32f, ButtonLook.Secondary, screens, screens.ChangePolygonHandler);

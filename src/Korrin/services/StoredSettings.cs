@@ -20,6 +20,9 @@ public static class StoredSettings
     public const string WindowHeightKey = "WINDOW_HEIGHT";
     public const string WindowFullscreenKey = "WINDOW_FULLSCREEN";
 
+    /// <summary>The colour scheme the player chose in the settings panel, as its number.</summary>
+    public const string PaletteKey = "PALETTE";
+
     /// <summary>The player's "reduce motion" switch: 1 keeps the decorations still.</summary>
     public const string ReduceMotionKey = "REDUCE_MOTION";
 
@@ -44,6 +47,7 @@ public static class StoredSettings
         KnownSetting.Integer(WindowWidthKey, 1),
         KnownSetting.Integer(WindowHeightKey, 1),
         Switch(WindowFullscreenKey),
+        KnownSetting.Integer(PaletteKey, 0, (int)ColourScheme.HighContrast),
         Switch(ReduceMotionKey),
         Switch(DragHintSeenKey),
     ];
@@ -58,6 +62,10 @@ public static class StoredSettings
 
     /// <summary>A 0/1 switch; anything else reads as the default.</summary>
     public static int ReadSwitch(string key, int defaultValue) => Read(Switch(key), defaultValue);
+
+    /// <summary>The stored colour scheme; a number that names none reads as the standard one.</summary>
+    public static ColourScheme ReadPalette() =>
+        (ColourScheme)Read(KnownSetting.Integer(PaletteKey, 0, (int)ColourScheme.HighContrast), (int)ColourScheme.Standard);
 
     private static KnownSetting NonNegative(string key) => KnownSetting.Integer(key, 0);
 
