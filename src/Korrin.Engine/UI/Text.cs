@@ -44,13 +44,36 @@ public sealed class Text : Graphic
     public int ShownVersion => wrap ? _shownVersion : Version;
 
     /// <summary>The width and height of the block of lines at this size: the widest line, and every line's pitch.</summary>
-    public Vec2 Measure(ITextMeasure measure) => MeasureBlock(measure, Shown);
+    public Vec2 Measure(ITextMeasure measure, FontAsset? defaultFont = null) => MeasureBlock(measure, font ?? defaultFont, Shown);
 
     /// <summary>The width and height <see cref="text"/> takes unwrapped, for sizing a box to it.</summary>
-    public Vec2 MeasureUnwrapped(ITextMeasure measure) => MeasureBlock(measure, _text);
+    public Vec2 MeasureUnwrapped(ITextMeasure measure, FontAsset? defaultFont = null) => MeasureBlock(measure, font ?? defaultFont, _text);
+
+    /// <summary>The width and height of <paramref name="lines"/> at <paramref name="size"/>, lines <paramref name="spacing"/> sizes apart.</summary>
+    public static Vec2 MeasureBlock(ITextMeasure measure, FontAsset? font, string lines, float size, float spacing)
+    {
+        float widest = 0f;
+        int count = 0;
+        ReadOnlySpan<char> rest = lines;
+        while (true)
+        {
+            int end = rest.IndexOf('\n');
+            ReadOnlySpan<char> line = end < 0 ? rest : rest[..end];
+            widest = MathF.Max(widest, measure.LineWidth(font, line, size));
+            count++;
+            if (end < 0)
+            {
+                break;
+            }
+
+            rest = rest[(end + 1)..];
+        }
+
+        return new Vec2(widest, ((count - 1) * size * spacing) + size);
+    }
 
     /// <summary>Breaks the lines again for a rectangle <paramref name="width"/> wide; nothing is done while nothing changed.</summary>
-    internal void Rewrap(ITextMeasure measure, float width)
+    internal void Rewrap(ITextMeasure measure, FontAsset? shownFont, float width)
     {
         if (!wrap || (_wrappedVersion == Version && _wrappedWidth == width && _wrappedSize == fontSize && ReferenceEquals(_wrappedBy, measure)))
         {
@@ -61,7 +84,7 @@ public sealed class Text : Graphic
         _wrappedWidth = width;
         _wrappedSize = fontSize;
         _wrappedBy = measure;
-        string wrapped = BreakLines(measure, font, _text, fontSize, width);
+        string wrapped = BreakLines(measure, font ?? shownFont, _text, fontSize, width);
         if (!string.Equals(wrapped, _shown, StringComparison.Ordinal))
         {
             _shown = wrapped;
@@ -98,18 +121,20 @@ public sealed class Text : Graphic
     {
         int lineStart = into.Length;
         bool lineHasWord = false;
-        int i = 0;
-        while (i < paragraph.Length)
+        foreach (Range piece in Pieces(measure, font, paragraph, size, width))
         {
-            int wordEnd = paragraph[i..].IndexOf(' ');
-            wordEnd = wordEnd < 0 ? paragraph.Length : i + wordEnd;
-            ReadOnlySpan<char> word = paragraph[i..wordEnd];
+            ReadOnlySpan<char> word = paragraph[piece];
+            bool spaced = piece.Start.Value > 0 && paragraph[piece.Start.Value - 1] == ' ';
             if (lineHasWord)
             {
                 int mark = into.Length;
-                into.Append(' ').Append(word);
-                string line = into.ToString(lineStart, into.Length - lineStart);
-                if (measure.LineWidth(font, line, size) > width)
+                if (spaced)
+                {
+                    into.Append(' ');
+                }
+
+                into.Append(word);
+                if (measure.LineWidth(font, into.ToString(lineStart, into.Length - lineStart), size) > width)
                 {
                     into.Length = mark;
                     into.Append('\n');
@@ -122,32 +147,44 @@ public sealed class Text : Graphic
                 into.Append(word);
                 lineHasWord = word.Length > 0;
             }
-
-            i = wordEnd + 1;
         }
     }
 
-    private Vec2 MeasureBlock(ITextMeasure measure, string lines)
+    /// <summary>The words between spaces; a word wider than the line is cut after each '/' in it, as a path reads.</summary>
+    private static List<Range> Pieces(ITextMeasure measure, FontAsset? font, ReadOnlySpan<char> paragraph, float size, float width)
     {
-        float widest = 0f;
-        int count = 0;
-        ReadOnlySpan<char> rest = lines;
-        while (true)
+        var pieces = new List<Range>();
+        int i = 0;
+        while (i <= paragraph.Length)
         {
-            int end = rest.IndexOf('\n');
-            ReadOnlySpan<char> line = end < 0 ? rest : rest[..end];
-            widest = MathF.Max(widest, measure.LineWidth(font, line, fontSize));
-            count++;
-            if (end < 0)
+            int end = paragraph[i..].IndexOf(' ');
+            end = end < 0 ? paragraph.Length : i + end;
+            if (measure.LineWidth(font, paragraph[i..end], size) > width)
             {
-                break;
+                int from = i;
+                for (int c = i; c < end - 1; c++)
+                {
+                    if (paragraph[c] == '/')
+                    {
+                        pieces.Add(from..(c + 1));
+                        from = c + 1;
+                    }
+                }
+
+                pieces.Add(from..end);
+            }
+            else
+            {
+                pieces.Add(i..end);
             }
 
-            rest = rest[(end + 1)..];
+            i = end + 1;
         }
 
-        return new Vec2(widest, ((count - 1) * fontSize * lineSpacing) + fontSize);
+        return pieces;
     }
+
+    private Vec2 MeasureBlock(ITextMeasure measure, FontAsset? shownFont, string lines) => MeasureBlock(measure, shownFont, lines, fontSize, lineSpacing);
 
     /// <summary>Goes up whenever the string changes, so a backend can keep its converted copy until then.</summary>
     public int Version { get; private set; }

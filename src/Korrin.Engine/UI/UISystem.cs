@@ -299,7 +299,7 @@ public sealed class UISystem : IScreenPointerLayer
                 AddImage(image, place, color, context.Alpha);
                 break;
             case Text text when text.text.Length > 0:
-                text.Rewrap(TextMeasure, rect.width);
+                text.Rewrap(TextMeasure, DefaultFont, rect.width);
                 _draw.Add(new WidgetDrawItem
                 {
                     Kind = WidgetDrawKind.Text,

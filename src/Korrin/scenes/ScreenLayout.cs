@@ -12,6 +12,12 @@ internal static class ScreenLayout
     public static readonly Vec2 MainButton = new(0f, 60f);
     public static readonly Vec2 MainButtonSize = new(620f, 200f);
 
+    /// <summary>Play again on the game-over screen, in a portrait window with the share card open: beside the card.</summary>
+    public static readonly Vec2 RestartButton = new(0f, 60f);
+
+    /// <summary>The score's digits, at the top of the column.</summary>
+    public static readonly Vec2 ScoreSize = new(420f, 200f);
+
     public static readonly Vec2 SettingsButton = new(0f, -170f);
     public static readonly Vec2 MenuButtonSize = new(440f, 130f);
 
@@ -32,38 +38,41 @@ internal static class ScreenLayout
     public static readonly Vec2 SharePanel = new(0f, -600f);
     public const float SharePanelScale = 0.6f;
 
+    /// <summary>The room for the tip card in a portrait window: under the game-over screen's buttons, beside the share card.</summary>
+    public static readonly RectF TipRoom = new(0f, 0f, 0f, 0f);
+
+    /// <summary>The tip card is at least this tall, in units: a title, a line of tip and the closing hint.</summary>
+    public const float TipCardLeast = 240f;
+
     /// <summary>The band at the top that holds the score, the best score and the coins.</summary>
     public const float HeaderHeight = 340f;
 
     /// <summary>The best score's digits, at the top left under their label.</summary>
     public static readonly Vec2 BestScore = new(-324f, 824f);
-    public static readonly Vec2 BestScoreSize = new(320f, 76f);
+    public static readonly Vec2 BestScoreSize = new(280f, 80f);
 
     /// <summary>The coin balance's pill at the top right: the coin, then the number.</summary>
     public static readonly Vec2 Coins = new(352f, 856f);
     public static readonly Vec2 CoinsSize = new(280f, 104f);
 
-    public static readonly Vec2 SettingsCard = new(920f, 1400f);
+    public static readonly Vec2 SettingsCard = new(920f, 1260f);
 
     // The exit dialog's card and its two choices, about the middle of the reference layout.
     public static readonly Vec2 QuitCard = new(860f, 620f);
     public static readonly Vec2 QuitYesButton = new(-185f, -170f);
     public static readonly Vec2 QuitNoButton = new(185f, -170f);
     public static readonly Vec2 QuitChoiceSize = new(330f, 130f);
-    public static readonly Vec2 SoundSwitch = new(250f, 420f);
-    public static readonly Vec2 MusicSwitch = new(250f, 280f);
+    public static readonly Vec2 SoundSwitch = new(250f, 400f);
+    public static readonly Vec2 MusicSwitch = new(250f, 270f);
+    public static readonly Vec2 UiScaleRow = new(250f, 140f);
     public static readonly Vec2 SwitchSize = new(220f, 100f);
-    public static readonly Vec2 TestFieldButton = new(210f, -400f);
-    public static readonly Vec2 TestFieldButtonSize = new(300f, 80f);
-    public static readonly Vec2 DoneButton = new(0f, -560f);
+    public static readonly Vec2 TestFieldButton = new(210f, -430f);
+    public static readonly Vec2 TestFieldButtonSize = new(300f, 76f);
+    public static readonly Vec2 DoneButton = new(0f, -545f);
 
-    /// <summary>Window pixels per reference unit: the smaller of the two fits, so the whole layout is on screen.</summary>
-    public static float ScaleFor(int width, int height) => MathF.Min(width / Reference.x, height / Reference.y);
+    /// <summary>Window pixels per reference unit in a window of that size at the chosen UI scale.</summary>
+    public static float ScaleFor(int width, int height) => ScreenArrangement.For(width, height).Scale;
 
     /// <summary>The window point (pixels from the top left, as a screenshot is) of a layout point.</summary>
-    public static Vec2 ToWindow(Vec2 layout, int width, int height)
-    {
-        float scale = ScaleFor(width, height);
-        return new Vec2((width * 0.5f) + (layout.x * scale), (height * 0.5f) - (layout.y * scale));
-    }
+    public static Vec2 ToWindow(Vec2 layout, int width, int height) => ScreenArrangement.For(width, height).ToWindow(layout);
 }

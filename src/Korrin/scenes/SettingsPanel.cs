@@ -9,11 +9,13 @@ internal static class SettingsPanel
     /// <summary>Keys on the left, what they do on the right, line for line.</summary>
     public const string ShortcutKeys = "Space, Enter\nTab, Shift+Tab\nEscape\nM\nS\nF11";
 
-    public const string ShortcutActions = "play, play again, collect\nmove between buttons\nclose a panel, or quit\nmusic on or off\nsound on or off\nfull screen";
+    public const string ShortcutActions = "play, collect\nnext, previous\nclose, or quit\nmusic on/off\nsound on/off\nfull screen";
 
-    private const float RowFont = 50f;
+    private const float RowFont = 54f;
+    private const float KeyFont = 46f;
 
-    public static void Build(Transform ui, UIManager screens, bool developer)
+    /// <summary>Builds the canvas and returns the card, which the screens' arranger scales to the window.</summary>
+    public static RectTransform Build(Transform ui, UIManager screens, bool developer)
     {
         GameObject canvasObject = Screens.Canvas("SettingCanvas", ui, 20);
         Transform canvas = canvasObject.Transform;
@@ -28,19 +30,22 @@ internal static class SettingsPanel
         screens.settingsUI = card.GameObject;
         Transform panel = card.Transform;
 
-        ScreenParts.LabelAt("SettingsTitle", panel, new Vec2(0f, 580f), new Vec2(800f, 110f), "SETTINGS", 80f, Palette.Text);
+        ScreenParts.LabelAt("SettingsTitle", panel, new Vec2(0f, 540f), new Vec2(800f, 110f), "SETTINGS", 80f, Palette.Text);
 
         Row(panel, "Sound", "SOUND", ScreenLayout.SoundSwitch);
         (screens.soundOnBtn, screens.soundOffBtn) = Switch(panel, "Sound", ScreenLayout.SoundSwitch, screens, screens.ToggleSound);
         Row(panel, "Music", "MUSIC", ScreenLayout.MusicSwitch);
         (screens.musicOnBtn, screens.musicOffBtn) = Switch(panel, "Music", ScreenLayout.MusicSwitch, screens, screens.ToggleMusic);
 
-        ScreenParts.Fill(ScreenParts.At("Divider", panel, new Vec2(0f, 180f), new Vec2(760f, 4f)), Palette.CardEdge);
-        ScreenParts.LabelAt("KeyboardTitle", panel, new Vec2(0f, 120f), new Vec2(760f, 50f), "KEYBOARD", 36f, Palette.TextDim, TextAlignment.MiddleLeft);
-        Text keys = ScreenParts.LabelAt("ShortcutKeys", panel, new Vec2(-210f, -90f), new Vec2(340f, 340f), ShortcutKeys, 34f, Palette.Gold, TextAlignment.UpperRight);
-        Text actions = ScreenParts.LabelAt("ShortcutActions", panel, new Vec2(200f, -90f), new Vec2(420f, 340f), ShortcutActions, 34f, Palette.Text, TextAlignment.UpperLeft);
-        keys.lineSpacing = 1.55f;
-        actions.lineSpacing = 1.55f;
+        Row(panel, "UiScale", "UI SIZE", ScreenLayout.UiScaleRow);
+        UiScaleSetting.Build(panel, screens, ScreenLayout.UiScaleRow);
+
+        ScreenParts.Fill(ScreenParts.At("Divider", panel, new Vec2(0f, 50f), new Vec2(760f, 4f)), Palette.CardEdge);
+        ScreenParts.LabelAt("KeyboardTitle", panel, new Vec2(0f, 0f), new Vec2(760f, 56f), "KEYBOARD", KeyFont, Palette.TextDim, TextAlignment.MiddleLeft);
+        Text keys = ScreenParts.LabelAt("ShortcutKeys", panel, new Vec2(-170f, -215f), new Vec2(400f, 370f), ShortcutKeys, KeyFont, Palette.Gold, TextAlignment.UpperRight);
+        Text actions = ScreenParts.LabelAt("ShortcutActions", panel, new Vec2(210f, -215f), new Vec2(320f, 370f), ShortcutActions, KeyFont, Palette.Text, TextAlignment.UpperLeft);
+        keys.lineSpacing = 1.3f;
+        actions.lineSpacing = 1.3f;
 
         if (developer)
         {
@@ -48,15 +53,15 @@ internal static class SettingsPanel
         }
 
         ScreenParts.Button(panel, "DoneBtn", ScreenLayout.DoneButton, ScreenLayout.MenuButtonSize, "DONE", 56f, ButtonLook.Primary, screens, screens.HideSettingsUI);
+        return card;
     }
 
     /// <summary>The test-field switch: a tool for whoever works on the game, not for players.</summary>
     private static void Developer(Transform panel, UIManager screens)
     {
-        ScreenParts.Fill(ScreenParts.At("DeveloperDivider", panel, new Vec2(0f, -310f), new Vec2(760f, 4f)), Palette.CardEdge);
-        ScreenParts.LabelAt("DeveloperLabel", panel, new Vec2(-180f, ScreenLayout.TestFieldButton.y), new Vec2(400f, 60f), "Developer", 36f, Palette.TextDim, TextAlignment.MiddleLeft);
+        ScreenParts.LabelAt("DeveloperLabel", panel, new Vec2(-180f, ScreenLayout.TestFieldButton.y), new Vec2(400f, 60f), "Developer", KeyFont, Palette.TextDim, TextAlignment.MiddleLeft);
         ScreenParts.Button(
-            panel, "TestFieldBtn", ScreenLayout.TestFieldButton, ScreenLayout.TestFieldButtonSize, "TEST FIELD", 32f, ButtonLook.Secondary, screens, screens.ChangePolygonHandler);
+            panel, "TestFieldBtn", ScreenLayout.TestFieldButton, ScreenLayout.TestFieldButtonSize, "TEST FIELD", KeyFont, ButtonLook.Secondary, screens, screens.ChangePolygonHandler);
     }
 
     private static void Row(Transform panel, string name, string label, Vec2 switchAt) =>
@@ -71,11 +76,11 @@ internal static class SettingsPanel
 
         Button on = ScreenParts.Button(panel, name + "OnBtn", at, size, "", 0f, ButtonLook.Primary, screens, toggle);
         ScreenParts.Fill(ScreenParts.At(name + "OnKnob", on.Transform, new Vec2(travel, 0f), new Vec2(knob, knob)), Palette.Text, ImageShape.Circle);
-        ScreenParts.LabelAt(name + "OnText", on.Transform, new Vec2(-travel + 6f, 0f), new Vec2(110f, size.y), "ON", 34f, Palette.TextOnLight);
+        ScreenParts.LabelAt(name + "OnText", on.Transform, new Vec2(-travel + 6f, 0f), new Vec2(110f, size.y), "ON", KeyFont, Palette.TextOnLight);
 
         Button off = ScreenParts.Button(panel, name + "OffBtn", at, size, "", 0f, ButtonLook.SwitchOff, screens, toggle);
         ScreenParts.Fill(ScreenParts.At(name + "OffKnob", off.Transform, new Vec2(-travel, 0f), new Vec2(knob, knob)), Palette.TextDim, ImageShape.Circle);
-        ScreenParts.LabelAt(name + "OffText", off.Transform, new Vec2(travel - 6f, 0f), new Vec2(110f, size.y), "OFF", 34f, Palette.Text);
+        ScreenParts.LabelAt(name + "OffText", off.Transform, new Vec2(travel - 6f, 0f), new Vec2(110f, size.y), "OFF", KeyFont, Palette.Text);
         off.GameObject.SetActive(false);
         return (on.GameObject, off.GameObject);
     }

@@ -20,6 +20,9 @@ public sealed class TextWrapTests
         // The text's own breaks stay, each paragraph wrapped on its own; an empty line stays empty.
         { "ab cd\n\nef gh", 3f, "ab\ncd\n\nef\ngh" },
         { "", 5f, "" },
+        // A path too long for a line is cut after its slashes, and only then.
+        { "Saved to ~/Pictures/Korrin/shot.png", 12f, "Saved to ~/\nPictures/\nKorrin/\nshot.png" },
+        { "Saved to ~/a/b", 14f, "Saved to ~/a/b" },
     };
 
     [Theory]
