@@ -11,7 +11,7 @@ public static class Program
 {
     public const string Usage =
         "usage: soak [--games N] [--seed S] [--stall-frames F] | fps [--frames N] [--warm N] [--seed S] | "
-        + "steady [--frames N] | steady-window [--frames N] | BenchmarkDotNet options (e.g. --filter '*Cut*')";
+        + "steady [--frames N] | steady-window [--frames N] | play-window [--seconds S] [--warm S] | BenchmarkDotNet options (e.g. --filter '*Cut*')";
 
     public static int Main(string[] args)
     {
@@ -29,6 +29,8 @@ public static class Program
                     return SteadyFramesCommand.Run(rest);
                 case "steady-window":
                     return SteadyWindowCommand.Run(rest);
+                case "play-window":
+                    return PlayWindowCommand.Run(rest);
                 case "help":
                     Console.WriteLine(Usage);
                     return 0;

@@ -31,6 +31,33 @@ public static class SteadyFramesCommand
             failed = true;
         }
 
+        HeadlessGame paused = HeadlessGame.InPlay();
+        paused.Host.World.Input.PressKey(Key.P);
+        paused.Frames(2);
+        failed |= !Measure("Game screen, paused", paused, frames, null);
+        if (!paused.Host.World.Timing.Paused)
+        {
+            Console.WriteLine("  the game was not paused");
+            failed = true;
+        }
+
+        // Held down and back up again, so the marker glides to and fro over the field and never rests at its edge.
+        HeadlessGame carried = HeadlessGame.InPlay();
+        InputState keys = carried.Host.World.Input;
+        keys.PressKey(Key.Up);
+        carried.Frame();
+        failed |= !Measure("Game screen, the marker carried by a held arrow", carried, frames, frame =>
+        {
+            bool up = frame / 40 % 2 == 0;
+            keys.SetKeyHeld(Key.Up, up);
+            keys.SetKeyHeld(Key.Down, !up);
+        });
+        if (!DragDirObject.Instance!.isDragging)
+        {
+            Console.WriteLine("  the marker was not being carried");
+            failed = true;
+        }
+
         failed |= !Measure("Settings panel", HeadlessGame.InSettings(), frames, null);
         failed |= !Measure("Game-over screen", HeadlessGame.InGameOver(), frames, null);
         HeadlessGame screen = HeadlessGame.InPrepare();

@@ -45,7 +45,14 @@ public static class CommandLine
 
     private static readonly Option<bool> NoAds = Flag("--no-ads", "run without the advertising service: no tip cards");
 
-    private static readonly Option<bool> Verbose = Flag("--verbose", "more in the log");
+    private static readonly Option<string?> Record = Text(
+        "--record", "FILE", "record the run (the seed, the window size and every input with its frame) to FILE when it ends");
+
+    private static readonly Option<string?> Replay = Text(
+        "--replay", "FILE", "play a recorded run back, in the window or with --headless, to exactly where it ended (or for --frames frames); the seed, size and options come from FILE");
+
+    private static readonly Option<bool> Verbose = Flag("--verbose", "more in the log, and every line of it on standard error, not only warnings and errors");
+    private static readonly Option<bool> Stats = Flag("--stats", "frame, update and draw times and bytes allocated per frame: in the window's top left corner, and the run's median, 95th percentile and largest printed on exit (headless too)");
 
     private static readonly Option<bool> Developer = Flag("--developer", "for whoever works on the game: the settings panel gets a TEST FIELD switch");
 
@@ -102,14 +109,27 @@ public static class CommandLine
         options.Autoplay = result.GetValue(Autoplay);
         options.TracePath = result.GetValue(Trace);
         options.NoAds = result.GetValue(NoAds);
+        options.RecordPath = result.GetValue(Record);
+        options.ReplayPath = result.GetValue(Replay);
         options.Verbose = result.GetValue(Verbose);
         options.Developer = result.GetValue(Developer);
-        error = CheckTogether(options) ?? "";
+        options.Stats = result.GetValue(Stats);
+        error = CheckTogether(options) ?? WindowOnly(result, options) ?? "";
         return error.Length == 0;
     }
 
     private static string? CheckTogether(DesktopOptions options)
     {
+        if (options.ReplayPath is not null)
+        {
+            string? clash = options.Seed is not null ? "--seed" : options.Autoplay ? "--autoplay" : options.NoAds ? "--no-ads"
+                : options.RecordPath is not null ? "--record" : options.SettingsDirectory is not null ? "--settings-dir" : null;
+            if (clash is not null)
+            {
+                return "--replay takes the seed, the size, the options and the settings from its file; it cannot go with " + clash + ".";
+            }
+        }
+
         if (options.ScreenshotPath is not { } shot)
         {
             return null;
@@ -128,11 +148,30 @@ public static class CommandLine
         return options.Headless ? "--screenshot needs a window; it cannot go with --headless." : null;
     }
 
+    /// <summary>A window's size or full screen means nothing to a headless run; saying so beats ignoring it.</summary>
+    private static string? WindowOnly(ParseResult result, DesktopOptions options)
+    {
+        if (!options.Headless)
+        {
+            return null;
+        }
+
+        foreach (Option option in (Option[])[Fullscreen, Width, Height])
+        {
+            if (result.GetResult(option) is { Implicit: false })
+            {
+                return option.Name + " needs a window; it cannot go with --headless.";
+            }
+        }
+
+        return null;
+    }
+
     private static RootCommand Build()
     {
         var root = new RootCommand("Korrin, an arcade puzzle game: cut the field down without touching the ball.")
         {
-            Width, Height, Fullscreen, Seed, SettingsDirectory, Frames, Screenshot, Headless, Autoplay, Trace, NoAds, Verbose, Developer,
+            Width, Height, Fullscreen, Seed, SettingsDirectory, Frames, Screenshot, Headless, Autoplay, Trace, NoAds, Record, Replay, Verbose, Developer, Stats,
         };
 
         // The stock help answers to -?, /h and /? as well, and a version option comes with it; this program
@@ -365,9 +404,15 @@ public static class CommandLine
     private const string Keys =
         "\nKeys:\n" +
         "  Space or Enter                   press the main button: play, play again, collect\n" +
-        "  Tab, Shift+Tab                   move the focus ring across the buttons; Enter presses it\n" +
+        "  Tab, Shift+Tab                   move the focus ring across the buttons; Space or Enter then presses the one it is on\n" +
         "  Escape                           close a panel; on the start screen, ask before quitting\n" +
         "  drag the marker onto the field   cut; a tap on the marker turns its direction\n" +
+        "  arrows                           in play, carry the marker, faster while held; Enter or Space drops it\n" +
+        "  T                                in play, turn the marker's direction\n" +
+        "  P                                pause or resume play (losing the window's focus pauses too);\n" +
+        "                                   Escape, Space or RESUME resume\n" +
+        "  gamepad                          pad or stick: carry the marker in play, else move the focus ring;\n" +
+        "                                   A drops or presses, X turns, B goes back, Start pauses\n" +
         "  M                                music on or off (remembered)\n" +
         "  S                                sound effects on or off (remembered)\n" +
         "  F11                              full-screen window on or off\n";
@@ -379,7 +424,10 @@ public static class CommandLine
         text.Append("  settings  ").Append(Path.Combine(DesktopPaths.ConfigDirectory(), JsonFileSettingsStore.FileName))
             .Append(" ($XDG_CONFIG_HOME/korrin, else ~/.config/korrin; --settings-dir DIR puts it in DIR)\n");
         text.Append("  log       ").Append(Path.Combine(DesktopPaths.StateDirectory(), FileLogSink.FileName))
-            .Append(" ($XDG_STATE_HOME/korrin, else ~/.local/state/korrin), and standard error\n");
+            .Append(" ($XDG_STATE_HOME/korrin, else ~/.local/state/korrin); warnings and errors on standard error too\n");
+        text.Append("  pictures  the folder xdg-user-dir PICTURES names, else ~/Pictures, else ")
+            .Append(DesktopPaths.DataDirectory())
+            .Append(": where the share button saves the picture of the ball's death\n");
         return text.ToString();
     }
 
@@ -387,5 +435,6 @@ public static class CommandLine
         "\nExit codes:\n" +
         "  0  the game ended: the window was closed, the --frames were run, or SIGTERM or SIGINT stopped it\n" +
         "  1  the screenshot could not be written\n" +
-        "  2  the game could not start: a mistake on the command line, no display, or a trace file that cannot be written\n";
+        "  2  the game could not start: a mistake on the command line, no display, a trace file that cannot be written,\n" +
+        "     a replay file that is damaged, cut short or from another version, or a --record FILE that cannot be written\n";
 }

@@ -22,8 +22,11 @@ public sealed class DesktopOptions
     public bool Autoplay { get; set; }
     public string? TracePath { get; set; }
     public bool NoAds { get; set; }
+    public string? RecordPath { get; set; }
+    public string? ReplayPath { get; set; }
     public bool Verbose { get; set; }
     public bool Developer { get; set; }
+    public bool Stats { get; set; }
     public bool Help { get; set; }
 
     public GameOptions ToGameOptions()

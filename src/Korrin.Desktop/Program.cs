@@ -26,7 +26,8 @@ public static class Program
         }
 
         DebugLog.Verbose = options.Verbose;
-        DebugLog.AddSink(new StderrLogSink());
+        // The terminal shows what went wrong; the file keeps everything, the game's chatter too.
+        DebugLog.AddSink(new StderrLogSink(), options.Verbose ? LogLevel.Detail : LogLevel.Warning);
         FileLogSink? file = FileLogSink.TryOpen(DesktopPaths.StateDirectory(), out string logError);
         if (file is null)
         {
@@ -44,7 +45,20 @@ public static class Program
         using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, stop));
         try
         {
-            return options.Headless ? RunHeadless(options, stop.Token) : RunWindow(options, stop.Token);
+            ReplayFile? replay = null;
+            if (options.ReplayPath is { } replayPath && (replay = ReplayFile.TryLoad(replayPath, out string replayError)) is null)
+            {
+                DebugLog.Log(replayError);
+                return CommandLine.ExitCannotStart;
+            }
+
+            if (options.RecordPath is { } recordPath && !ReplayFile.CanSave(recordPath, out string recordError))
+            {
+                DebugLog.Log(recordError);
+                return CommandLine.ExitCannotStart;
+            }
+
+            return options.Headless ? RunHeadless(options, replay, stop.Token) : RunWindow(options, replay, stop.Token);
         }
         finally
         {
@@ -65,7 +79,7 @@ public static class Program
         stop.Cancel();
     }
 
-    private static int RunHeadless(DesktopOptions options, CancellationToken stop)
+    private static int RunHeadless(DesktopOptions options, ReplayFile? replay, CancellationToken stop)
     {
         if (options.TracePath is { } tracePath)
         {
@@ -79,17 +93,26 @@ public static class Program
         }
 
         // Without a settings folder a headless run keeps its settings in memory, so a self-playing run
-        // never touches the player's best score.
+        // never touches the player's best score. With one, its stored times are real moments: the run reads
+        // them on the real clock, never on the fixed one, which would take a real next-reward time for a
+        // clock set back and rewrite it.
         JsonFileSettingsStore? settings = options.SettingsDirectory is { } dir ? StoredSettings.OpenFile(dir, DebugLog.Log) : null;
-        string summary = HeadlessSession.Run(options.ToGameOptions(), options.Frames ?? HeadlessSession.DefaultFrames, settings, stop);
+        Func<DateTime>? realClock = settings is null ? null : static () => DateTime.Now;
+        SayIfUnsaved(settings);
+        FrameStats? stats = options.Stats ? new FrameStats() : null;
+        string summary = HeadlessSession.Run(options.ToGameOptions(), options.Frames ?? (replay is null ? HeadlessSession.DefaultFrames : 0), settings, realClock, stats, replay, options.RecordPath, stop);
         settings?.Save();
+        if (stats is not null)
+        {
+            Console.Out.WriteLine(stats.Summary());
+        }
 
         // The summary is the last line, for scripts that read it.
         Console.Out.WriteLine(summary);
         return CommandLine.ExitDone;
     }
 
-    private static int RunWindow(DesktopOptions options, CancellationToken stop)
+    private static int RunWindow(DesktopOptions options, ReplayFile? replay, CancellationToken stop)
     {
         // Asked before anything is written, so a run that cannot start leaves the trace file as it was.
         if (!DisplayProbe.TryReach(out string problem))
@@ -107,19 +130,39 @@ public static class Program
 
         using (trace)
         {
-            return PlayInWindow(options, stop);
+            return PlayInWindow(options, replay, stop);
         }
     }
 
-    private static int PlayInWindow(DesktopOptions options, CancellationToken stop)
+    /// <summary>Says at start, on standard error and in the log, that this run's progress cannot be kept (the start screen says it too).</summary>
+    private static void SayIfUnsaved(ISettingsStore? settings)
+    {
+        if (settings?.CannotSave is { } why)
+        {
+            DebugLog.Log(StoredSettings.UnsavedLine(why));
+        }
+    }
+
+    private static int PlayInWindow(DesktopOptions options, ReplayFile? replay, CancellationToken stop)
     {
         string settingsDirectory = options.SettingsDirectory ?? DesktopPaths.ConfigDirectory();
         DebugLog.Detail("Settings folder: " + settingsDirectory);
 
         // Read before the window opens: it opens where the player left it.
-        JsonFileSettingsStore settings = StoredSettings.OpenFile(settingsDirectory, DebugLog.Log);
+        JsonFileSettingsStore playerSettings = StoredSettings.OpenFile(settingsDirectory, DebugLog.Log);
+        if (replay is null)
+        {
+            SayIfUnsaved(playerSettings);
+        }
         RaylibHostOptions hostOptions = options.ToHostOptions();
-        WindowMemory.Recall(settings, options, hostOptions);
+        WindowMemory.Recall(playerSettings, options, hostOptions);
+        if (replay is not null)
+        {
+            // A replay is watched at the size it was played at, for as many frames (or fewer, with --frames).
+            (hostOptions.Width, hostOptions.Height) = (replay.Width, replay.Height);
+            hostOptions.FrameLimit = options.Frames is { } frames ? Math.Min(frames, replay.Frames) : replay.Frames;
+        }
+
         using var host = new RaylibHost(hostOptions);
         if (!host.TryOpen(out string error))
         {
@@ -129,21 +172,65 @@ public static class Program
 
         using CancellationTokenRegistration stopping = stop.Register(host.RequestStop);
         GameOptions game = options.ToGameOptions();
-        var world = new GameWorld(new StopwatchClock(), game.Seed);
+
+        // A recording reads the clock once a frame and keeps the reading; a replay puts the recorded readings back.
+        var replayClock = new ManualClock();
+        var recordClock = new LatchedClock(new StopwatchClock());
+        IClock clock = replay is not null ? replayClock : options.RecordPath is not null ? recordClock : new StopwatchClock();
+        if (replay is not null)
+        {
+            game = new GameOptions { Seed = replay.Seed, Autoplay = replay.Autoplay, NoAds = replay.NoAds, TracePath = game.TracePath };
+        }
+
+        var world = new GameWorld(clock, game.Seed);
         world.Graphics = host.Graphics;
+        ISettingsStore settings = replay is not null ? ReplayPlayer.Settings(replay) : playerSettings;
         world.Settings = settings;
-        world.Device = new DesktopDevice();
+        var device = new DesktopDevice();
+        world.Device = device;
         world.Clipboard = new RaylibClipboard();
         world.PictureFolder = new DesktopPictureFolder();
+        ReplayRecorder? recorder = null;
+        if (replay is not null)
+        {
+            // Watched, not played: the window's own input goes nowhere, and the wall time is the recorded one.
+            var recordedTime = new HeadlessDevice { LocalNow = replay.StartedAt };
+            world.Device = recordedTime;
+            host.Loop.DeviceInputMuted = true;
+            host.Loop.FrameStarting = new ReplayPlayer(replay, replayClock, recordedTime).FrameStarting;
+        }
+        else if (options.RecordPath is not null)
+        {
+            recorder = new ReplayRecorder(world, recordClock, game, ReplayRecorder.Snapshot(settings), device.LocalNow);
+            host.Loop.FrameStarting = recorder.FrameStarting;
+        }
+
         // The sound device opens while the game already draws: a sound server that hangs must not hold the window.
         using IAudioOutput audio = RaylibAudio.Start(DebugLog.Log);
         world.Audio = audio;
         KorrinGame.Boot(world, game);
+        FrameStats? stats = null;
+        if (options.Stats)
+        {
+            stats = new FrameStats { OverlayChanged = text => host.Graphics.Overlay = text };
+            stats.Attach(world);
+        }
+
         host.Run(world);
         WindowMemory.Remember(world.Settings, host.Geometry());
+        if (stats is not null)
+        {
+            Console.Out.WriteLine(stats.Summary());
+        }
 
-        // The store writes on each change; this catches anything still pending when the window closes.
+        // The store writes only on Save(), which the game calls after its own changes; this writes whatever a
+        // change left unsaved when the window closed.
         world.Settings.Save();
+        if (recorder is not null && !recorder.Finish().TrySave(options.RecordPath!, out string recordError))
+        {
+            DebugLog.Log(recordError);
+        }
+
         return host.ScreenshotSaved ? CommandLine.ExitDone : CommandLine.ExitScreenshotFailed;
     }
 }

@@ -14,12 +14,21 @@ internal static class ElfSymbols
     private const int SymbolSize = 24;
     private const int FunctionType = 2;
 
-    /// <summary>The offsets from the library's load base of those <paramref name="names"/> that name functions in it.</summary>
+    /// <summary>
+    /// The offsets from the library's load base of those <paramref name="names"/> that name functions in it.
+    /// A file whose tables point outside it, or give sizes that make no sense, is an <see cref="InvalidDataException"/>.
+    /// </summary>
     public static Dictionary<string, long> FindFunctions(string path, string[] names)
     {
         var found = new Dictionary<string, long>(StringComparer.Ordinal);
         using SafeFileHandle file = File.OpenHandle(path);
-        byte[] header = Read(file, 0, 64);
+        long fileLength = RandomAccess.GetLength(file);
+        if (fileLength < 64)
+        {
+            return found;
+        }
+
+        byte[] header = Read(file, fileLength, 0, 64);
         if (header[0] != 0x7f || header[1] != (byte)'E' || header[2] != (byte)'L' || header[3] != (byte)'F' || header[4] != 2 || header[5] != 1)
         {
             return found;
@@ -28,7 +37,12 @@ internal static class ElfSymbols
         long sectionsAt = BinaryPrimitives.ReadInt64LittleEndian(header.AsSpan(0x28));
         int sectionSize = BinaryPrimitives.ReadUInt16LittleEndian(header.AsSpan(0x3a));
         int sectionCount = BinaryPrimitives.ReadUInt16LittleEndian(header.AsSpan(0x3c));
-        byte[] sections = Read(file, sectionsAt, sectionSize * sectionCount);
+        if (sectionSize < 0x40)
+        {
+            throw new InvalidDataException("The library file's section headers are " + sectionSize + " bytes each.");
+        }
+
+        byte[] sections = Read(file, fileLength, sectionsAt, (long)sectionSize * sectionCount);
         for (int i = 0; i < sectionCount; i++)
         {
             ReadOnlySpan<byte> section = sections.AsSpan(i * sectionSize, sectionSize);
@@ -37,10 +51,15 @@ internal static class ElfSymbols
                 continue;
             }
 
-            byte[] symbols = Read(file, BinaryPrimitives.ReadInt64LittleEndian(section[0x18..]), (int)BinaryPrimitives.ReadInt64LittleEndian(section[0x20..]));
-            int namesIndex = BinaryPrimitives.ReadInt32LittleEndian(section[0x28..]);
-            ReadOnlySpan<byte> namesSection = sections.AsSpan(namesIndex * sectionSize, sectionSize);
-            byte[] text = Read(file, BinaryPrimitives.ReadInt64LittleEndian(namesSection[0x18..]), (int)BinaryPrimitives.ReadInt64LittleEndian(namesSection[0x20..]));
+            byte[] symbols = Read(file, fileLength, BinaryPrimitives.ReadInt64LittleEndian(section[0x18..]), BinaryPrimitives.ReadInt64LittleEndian(section[0x20..]));
+            uint namesIndex = BinaryPrimitives.ReadUInt32LittleEndian(section[0x28..]);
+            if (namesIndex >= sectionCount)
+            {
+                throw new InvalidDataException("The library file's symbol names are in section " + namesIndex + " of " + sectionCount + ".");
+            }
+
+            ReadOnlySpan<byte> namesSection = sections.AsSpan((int)namesIndex * sectionSize, sectionSize);
+            byte[] text = Read(file, fileLength, BinaryPrimitives.ReadInt64LittleEndian(namesSection[0x18..]), BinaryPrimitives.ReadInt64LittleEndian(namesSection[0x20..]));
             for (int at = 0; at + SymbolSize <= symbols.Length; at += SymbolSize)
             {
                 ReadOnlySpan<byte> symbol = symbols.AsSpan(at, SymbolSize);
@@ -61,8 +80,14 @@ internal static class ElfSymbols
         return found;
     }
 
-    private static byte[] Read(SafeFileHandle file, long offset, int length)
+    /// <summary>Reads a table the file's own headers place; one placed outside the file is damage, not a huge read.</summary>
+    private static byte[] Read(SafeFileHandle file, long fileLength, long offset, long length)
     {
+        if (offset < 0 || length < 0 || offset > fileLength || length > fileLength - offset)
+        {
+            throw new InvalidDataException("The library file places a table of " + length + " bytes at " + offset + ", outside its " + fileLength + " bytes.");
+        }
+
         byte[] bytes = new byte[length];
         int done = 0;
         while (done < length)

@@ -7,7 +7,9 @@ namespace Korrin.Engine.Raylib;
 /// Every press and release of the left button, in order and where it happened. Raylib keeps only each
 /// button's state at the moment it polls, so a click that starts and ends between two polls (a touchpad
 /// tap, a quick click on a busy machine) never shows in it. GLFW, which Raylib links in, reports each edge
-/// to a callback; this listens there first and then hands the edge on to Raylib's own callback.
+/// to a callback; this listens there first and then hands the edge on to Raylib's own callback. The window
+/// comes from Raylib's exported <c>GetWindowHandle</c>; the callback's setter is private to the library and is
+/// read from its full symbol table, so a stripped or damaged library only leaves the buttons sampled.
 /// </summary>
 internal static unsafe partial class MouseButtonEdges
 {
@@ -15,6 +17,8 @@ internal static unsafe partial class MouseButtonEdges
     private const int Release = 0;
     private const int Press = 1;
     private const int Capacity = 64;
+    private const string AnchorName = "GetWindowHandle";
+    private const string SetterName = "glfwSetMouseButtonCallback";
 
     private static readonly bool[] Downs = new bool[Capacity];
     private static readonly Vector2[] Positions = new Vector2[Capacity];
@@ -32,11 +36,49 @@ internal static unsafe partial class MouseButtonEdges
         {
             return TryHook(out problem);
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or DllNotFoundException or EntryPointNotFoundException)
+        catch (Exception e)
         {
-            problem = e.Message;
+            // Whatever stops the hook (a library file that cannot be read or makes no sense, a missing
+            // entry point) costs only clicks shorter than a frame, never the game.
+            problem = e.GetType().Name + ": " + e.Message;
             return false;
         }
+    }
+
+    /// <summary>
+    /// The offset of GLFW's button callback setter in the library file at <paramref name="path"/>, checked
+    /// against Raylib's exported <c>GetWindowHandle</c> found at <paramref name="anchorOffset"/>; false with the
+    /// reason for any file that cannot say (unreadable, damaged, stripped of its private symbols, another build).
+    /// </summary>
+    public static bool TryFindCallbackSetter(string path, long anchorOffset, out long setterOffset, out string problem)
+    {
+        setterOffset = 0;
+        Dictionary<string, long> found;
+        try
+        {
+            found = ElfSymbols.FindFunctions(path, [AnchorName, SetterName]);
+        }
+        catch (Exception e)
+        {
+            problem = path + " could not be read (" + e.GetType().Name + ": " + e.Message + ")";
+            return false;
+        }
+
+        if (!found.TryGetValue(SetterName, out setterOffset))
+        {
+            problem = path + " does not name " + SetterName;
+            return false;
+        }
+
+        // The exported function shows whether the table's offsets match the library as loaded.
+        if (!found.TryGetValue(AnchorName, out long tableAnchor) || tableAnchor != anchorOffset)
+        {
+            problem = path + " is not the library loaded";
+            return false;
+        }
+
+        problem = "";
+        return true;
     }
 
     /// <summary>Queues the edges seen since the last call, in the engine's y-up pixels.</summary>
@@ -70,7 +112,7 @@ internal static unsafe partial class MouseButtonEdges
 
         // The library the bindings already loaded; loading it again by the same name returns the same one.
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out nint library)
-            || !NativeLibrary.TryGetExport(library, "GetWindowHandle", out nint anchor))
+            || !NativeLibrary.TryGetExport(library, AnchorName, out nint anchor))
         {
             problem = "Raylib's library was not found";
             return false;
@@ -83,30 +125,20 @@ internal static unsafe partial class MouseButtonEdges
         }
 
         string path = Marshal.PtrToStringUTF8(info.FileName)!;
-        Dictionary<string, long> found = ElfSymbols.FindFunctions(path, ["GetWindowHandle", "glfwGetCurrentContext", "glfwSetMouseButtonCallback"]);
-        if (!found.TryGetValue("GetWindowHandle", out long anchorOffset)
-            || !found.TryGetValue("glfwGetCurrentContext", out long currentOffset)
-            || !found.TryGetValue("glfwSetMouseButtonCallback", out long setOffset))
+        if (!TryFindCallbackSetter(path, anchor - info.Base, out long setOffset, out problem))
         {
-            problem = path + " names no GLFW functions";
             return false;
         }
 
-        // The exported function shows whether the table's offsets match the library as loaded.
-        if (info.Base + (nint)anchorOffset != anchor)
-        {
-            problem = path + " is not the library loaded";
-            return false;
-        }
-
-        var currentContext = (delegate* unmanaged<nint>)(info.Base + (nint)currentOffset);
-        var setCallback = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)(info.Base + (nint)setOffset);
-        nint window = currentContext();
+        // Raylib's own exported call gives GLFW's window, so the setter is the one private function used.
+        nint window = (nint)Raylib_cs.Raylib.GetWindowHandle();
         if (window == 0)
         {
-            problem = "no window is open on this thread";
+            problem = "no window is open";
             return false;
         }
+
+        var setCallback = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)(info.Base + (nint)setOffset);
 
         // Listening twice on one window would make the callback hand every edge to itself.
         if (window != _window)

@@ -16,6 +16,11 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 {
     private readonly ScreenTextPainter _texts;
     private readonly Vector2[] _polygon = new Vector2[SpriteOutline.MaxPoints];
+    private readonly SmoothShapes _shapes = new();
+    private readonly MeshRims _meshes = new();
+    private readonly FlatColourShader _flat = new();
+    private Vector2[] _linePoints = new Vector2[16];
+    private float[] _lineWidths = new float[16];
     private readonly TextureUploads _images = new();
     private readonly RaylibWidgetPainter _widgets;
     private RenderTexture2D _offscreen;
@@ -30,7 +35,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public RaylibGraphics(string? fontPath)
     {
         _texts = new ScreenTextPainter(fontPath);
-        _widgets = new RaylibWidgetPainter(_images);
+        _widgets = new RaylibWidgetPainter(_images, _shapes);
         TextMeasure = new RaylibTextMeasure(_widgets.Fonts);
     }
 
@@ -62,8 +67,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         _minimised = false;
     }
 
+    /// <summary>Draws the frame into the window: the world calls it in its draw phase, only for a frame that is drawn, and the host presents it.</summary>
     public void Render(GameWorld world)
     {
+        Raylib_cs.Raylib.BeginDrawing();
         Camera? camera = world.MainCamera;
         Raylib_cs.Raylib.ClearBackground(camera is null ? Color.Black : ColorConversion.ToRaylib(camera.backgroundColor, 1f));
 
@@ -73,7 +80,33 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
         // The widgets go over the whole world, screen texts included. An off-screen render is the camera's
         // view alone, so a screenshot of the field carries none of them.
-        _widgets.Paint(world.UI.PrepareDraw(), world.UI.DefaultFont, ScreenHeight);
+        _widgets.Paint(world.UI.DrawList, world.UI.DefaultFont, ScreenHeight);
+        DrawOverlay();
+    }
+
+    /// <summary>Lines drawn over everything in the top left corner (the frame figures of --stats); empty draws none.</summary>
+    public string Overlay { get; set; } = "";
+
+    private void DrawOverlay()
+    {
+        if (Overlay.Length == 0)
+        {
+            return;
+        }
+
+        const int size = 16;
+        const int pad = 6;
+        int lines = 1;
+        foreach (char c in Overlay)
+        {
+            if (c == '\n')
+            {
+                lines++;
+            }
+        }
+
+        Raylib_cs.Raylib.DrawRectangle(0, 0, 230, (lines * (size + 2)) + (2 * pad), new Color(0, 0, 0, 170));
+        Raylib_cs.Raylib.DrawText(Overlay, pad, pad, size, Color.White);
     }
 
     /// <summary>Draws the world once into <paramref name="target"/>, rows from the top, opaque.</summary>
@@ -185,6 +218,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
 
         _images.Dispose();
+        _flat.Dispose();
         _widgets.Dispose();
         _texts.Dispose();
     }
@@ -195,6 +229,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         int height = ScreenHeight;
         ScreenMapping view = camera is null ? default : ScreenMapping.FromCamera(camera, height);
         IReadOnlyList<Renderer> list = world.Renderers;
+
+        // The world's shapes are flat colours: drawn without Raylib's texture lookup on every pixel. Texts
+        // and pictures need it, and step out of the flat shader while they draw.
+        bool flat = _flat.Begin();
         for (int i = 0; i < list.Count; i++)
         {
             Renderer r = list[i];
@@ -205,6 +243,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
             if (r is ScreenText text)
             {
+                flat = Textured(flat);
                 _texts.Draw(text, width, height);
                 continue;
             }
@@ -217,52 +256,67 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             switch (r)
             {
                 case MeshFilter mesh:
+                    flat = Flat(flat);
                     DrawMesh(mesh, view);
                     break;
                 case LineRenderer line:
+                    flat = Flat(flat);
                     DrawLine(line, view);
                     break;
+                case SpriteRenderer { texture: not null } picture:
+                    flat = Textured(flat);
+                    DrawSprite(picture, view);
+                    break;
                 case SpriteRenderer sprite:
+                    flat = Flat(flat);
                     DrawSprite(sprite, view);
                     break;
                 case ParticleEmitter particles:
+                    flat = Flat(flat);
                     DrawParticles(particles, view);
                     break;
             }
         }
+
+        Textured(flat);
     }
 
-    private static void DrawMesh(MeshFilter filter, ScreenMapping view)
+    /// <summary>Back to Raylib's shader, for what samples a texture; returns that the flat one is off.</summary>
+    private bool Textured(bool flat)
+    {
+        if (flat)
+        {
+            _flat.End();
+        }
+
+        return false;
+    }
+
+    /// <summary>Into the flat shader, unless it is on already or cannot be made; returns whether it is on.</summary>
+    private bool Flat(bool flat) => flat || _flat.Begin();
+
+    private void DrawMesh(MeshFilter filter, ScreenMapping view)
     {
         if (filter.mesh is not { } mesh)
         {
             return;
         }
 
-        Vec3[] vertices = mesh.vertices;
-        int[] triangles = mesh.triangles;
-        ScreenMapping toScreen = view.After(filter.Transform.DrawnLocalToWorld);
-        Color color = ColorConversion.ToRaylib(filter.color);
-        for (int t = 0; t + 2 < triangles.Length; t += 3)
-        {
-            int a = triangles[t];
-            int b = triangles[t + 1];
-            int c = triangles[t + 2];
-            if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length)
-            {
-                continue;
-            }
-
-            Raylib_cs.Raylib.DrawTriangle(toScreen.Apply(vertices[a]), toScreen.Apply(vertices[b]), toScreen.Apply(vertices[c]), color);
-        }
+        _meshes.Draw(mesh, view.After(filter.Transform.DrawnLocalToWorld), ColorConversion.ToRaylib(filter.color));
     }
 
-    private static void DrawLine(LineRenderer line, ScreenMapping view)
+    private void DrawLine(LineRenderer line, ScreenMapping view)
     {
         ReadOnlySpan<Vec3> points = line.Positions;
         if (points.Length < 2)
         {
             return;
+        }
+
+        if (_linePoints.Length < points.Length)
+        {
+            _linePoints = new Vector2[Math.Max(points.Length, _linePoints.Length * 2)];
+            _lineWidths = new float[_linePoints.Length];
         }
 
         float total = 0f;
@@ -271,46 +325,22 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             total += Vec2.Distance((Vec2)points[i - 1], (Vec2)points[i]);
         }
 
+        // The width runs from start to end along the line's length, as the line's own settings say.
         float ppu = view.PixelsPerUnit;
-        Color color = ColorConversion.ToRaylib(line.color);
         float travelled = 0f;
-        Vector2 from = view.Apply(points[0]);
-        float fromWidth = line.startWidth * ppu;
-        for (int i = 1; i < points.Length; i++)
+        for (int i = 0; i < points.Length; i++)
         {
-            travelled += Vec2.Distance((Vec2)points[i - 1], (Vec2)points[i]);
-            float t = total > 0f ? travelled / total : 1f;
-            float toWidth = Mathf.Lerp(line.startWidth, line.endWidth, t) * ppu;
-            Vector2 to = view.Apply(points[i]);
-            DrawTaperedSegment(from, to, fromWidth, toWidth, color);
-
-            // A disc at each bend fills the notch between two segments' ends.
-            if (i < points.Length - 1 && toWidth > 1.5f)
+            if (i > 0)
             {
-                Raylib_cs.Raylib.DrawCircleV(to, toWidth * 0.5f, color);
+                travelled += Vec2.Distance((Vec2)points[i - 1], (Vec2)points[i]);
             }
 
-            from = to;
-            fromWidth = toWidth;
-        }
-    }
-
-    private static void DrawTaperedSegment(Vector2 from, Vector2 to, float fromWidth, float toWidth, Color color)
-    {
-        Vector2 along = to - from;
-        float length = along.Length();
-        if (length < 1e-4f)
-        {
-            return;
+            float t = total > 0f ? travelled / total : 0f;
+            _linePoints[i] = view.Apply(points[i]);
+            _lineWidths[i] = Mathf.Lerp(line.startWidth, line.endWidth, t) * ppu;
         }
 
-        var normal = new Vector2(-along.Y / length, along.X / length);
-        Vector2 a = from + (normal * (fromWidth * 0.5f));
-        Vector2 b = from - (normal * (fromWidth * 0.5f));
-        Vector2 c = to - (normal * (toWidth * 0.5f));
-        Vector2 d = to + (normal * (toWidth * 0.5f));
-        Raylib_cs.Raylib.DrawTriangle(a, b, c, color);
-        Raylib_cs.Raylib.DrawTriangle(a, c, d, color);
+        _shapes.Stroke(_linePoints.AsSpan(0, points.Length), _lineWidths.AsSpan(0, points.Length), ColorConversion.ToRaylib(line.color));
     }
 
     private void DrawSprite(SpriteRenderer sprite, ScreenMapping view)
@@ -365,13 +395,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             _polygon[i] = toScreen.Apply(_polygon[i].X, _polygon[i].Y);
         }
 
-        for (int i = 1; i + 1 < count; i++)
-        {
-            Raylib_cs.Raylib.DrawTriangle(_polygon[0], _polygon[i], _polygon[i + 1], color);
-        }
+        _shapes.FillConvex(_polygon.AsSpan(0, count), color);
     }
 
-    private static void DrawParticles(ParticleEmitter emitter, ScreenMapping view)
+    private void DrawParticles(ParticleEmitter emitter, ScreenMapping view)
     {
         ReadOnlySpan<ParticleEmitter.Particle> particles = emitter.Particles;
         float ppu = view.PixelsPerUnit;
@@ -386,7 +413,14 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
                 continue;
             }
 
-            Raylib_cs.Raylib.DrawCircleV(view.Apply(p.position), radius, ColorConversion.ToRaylib(emitter.color, left));
+            Vector2 centre = view.Apply(p.position);
+            int count = SpriteOutline.Ellipse(radius, radius, SpriteOutline.EllipseSteps(radius), _polygon);
+            for (int k = 0; k < count; k++)
+            {
+                _polygon[k] += centre;
+            }
+
+            _shapes.FillConvex(_polygon.AsSpan(0, count), ColorConversion.ToRaylib(emitter.color, left));
         }
     }
 }

@@ -8,6 +8,9 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     private readonly RaylibHostOptions _options;
     private readonly HostLoop _loop;
     private bool _open;
+    private double _frameSeconds = 1.0 / 60.0;
+    private double _passStarted;
+    private GameWorld? _lastWorld;
 
     // The window's place and size before it went full screen, to remember it by.
     private WindowGeometry _windowed;
@@ -31,6 +34,9 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
     /// <summary>True when the last run saved its screenshot (or was not asked to).</summary>
     public bool ScreenshotSaved => _loop.ScreenshotSaved;
+
+    /// <summary>The loop that runs the world: a recording or a replay hooks into its frames.</summary>
+    public HostLoop Loop => _loop;
 
     bool IHostWindow.CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
 
@@ -62,14 +68,10 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             flags |= ConfigFlags.HiddenWindow;
         }
 
-        Raylib_cs.Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        // No multisampling: the shapes smooth their own edges, which costs a software rasterizer a
+        // fraction of four samples a pixel and looks the same on every driver.
+        Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(width, height, _options.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady())
-        {
-            // Some drivers have no multisampled surface; a plain one is better than none.
-            Raylib_cs.Raylib.SetConfigFlags(flags);
-            Raylib_cs.Raylib.InitWindow(width, height, _options.Title);
-        }
 
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
@@ -106,6 +108,11 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             DebugLog.Log("Clicks shorter than a frame may be missed: " + problem + ".");
         }
 
+        if (!WindowEvents.TryListen(out string waitProblem))
+        {
+            DebugLog.Detail("A still screen sleeps between frames instead of waiting for events: " + waitProblem + ".");
+        }
+
         Graphics.RefreshWindow();
         error = "";
         return true;
@@ -126,13 +133,28 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         }
 
         world.Graphics = Graphics;
+
+        // A window shows its last picture until it is drawn again, so a frame that would draw the same is
+        // left undrawn. A world run here for the first time is drawn whatever it shows; one run again in
+        // steps (tests, a frame limit) goes on from the picture the window already has.
+        world.Redraw.SkipUnchanged = true;
+        if (!ReferenceEquals(world, _lastWorld))
+        {
+            world.Redraw.Request();
+            _lastWorld = world;
+        }
+
         _loop.Run(world);
     }
 
     void IHostWindow.Refresh() => Graphics.RefreshWindow();
 
-    // Zero leaves pacing to vsync alone.
-    void IHostWindow.ApplyFrameRate(int framesPerSecond) => Raylib_cs.Raylib.SetTargetFPS(Math.Max(framesPerSecond, 0));
+    // Zero leaves pacing to vsync alone; undrawn frames then keep 60 a second.
+    void IHostWindow.ApplyFrameRate(int framesPerSecond)
+    {
+        Raylib_cs.Raylib.SetTargetFPS(Math.Max(framesPerSecond, 0));
+        _frameSeconds = 1.0 / (framesPerSecond > 0 ? framesPerSecond : 60);
+    }
 
     void IHostWindow.Nap(double seconds)
     {
@@ -169,9 +191,24 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
     void IHostWindow.PollInput(InputState input) => RaylibInput.Poll(input, Graphics.ScreenHeight);
 
-    void IHostWindow.BeginFrame() => Raylib_cs.Raylib.BeginDrawing();
+    // Drawing begins in the world's draw phase, and only when the frame is drawn (RaylibGraphics.Render).
+    void IHostWindow.BeginFrame() => _passStarted = Raylib_cs.Raylib.GetTime();
 
-    void IHostWindow.EndFrame() => Raylib_cs.Raylib.EndDrawing();
+    void IHostWindow.EndFrame(bool drawn)
+    {
+        if (drawn)
+        {
+            Raylib_cs.Raylib.EndDrawing();
+            return;
+        }
+
+        // Nothing to present: the input moves on a frame as EndDrawing would move it, then the pass waits
+        // for the next frame's time, or less if the player does something first.
+        Raylib_cs.Raylib.PollInputEvents();
+        WindowEvents.Wait(_frameSeconds - (Raylib_cs.Raylib.GetTime() - _passStarted));
+    }
+
+    bool IHostWindow.TakePictureLost() => WindowEvents.TakeDamage();
 
     bool IHostWindow.SaveScreenshot(string path) => Graphics.SaveScreenshot(path);
 
@@ -184,6 +221,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
         Graphics.Dispose();
         MouseButtonEdges.Forget();
+        WindowEvents.Forget();
         Raylib_cs.Raylib.CloseWindow();
         _open = false;
     }

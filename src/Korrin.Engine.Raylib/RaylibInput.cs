@@ -19,6 +19,27 @@ public static class RaylibInput
         return (uint)code < (uint)KeysByCode.Length && KeysByCode[code] != Unmapped ? KeysByCode[code] : null;
     }
 
+    /// <summary>The keys the game reads while held (the marker's arrows); the rest are read only as presses.</summary>
+    private static readonly (KeyboardKey Raylib, Key Engine)[] HeldKeys =
+    [
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+    ];
+
+    /// <summary>The gamepad's buttons the game knows, each read as a key.</summary>
+    private static readonly (GamepadButton Raylib, Key Engine)[] PadButtons =
+    [
+        (GamepadButton.LeftFaceUp, Key.GamepadUp), (GamepadButton.LeftFaceDown, Key.GamepadDown),
+        (GamepadButton.LeftFaceLeft, Key.GamepadLeft), (GamepadButton.LeftFaceRight, Key.GamepadRight),
+        (GamepadButton.RightFaceDown, Key.GamepadA), (GamepadButton.RightFaceRight, Key.GamepadB),
+        (GamepadButton.RightFaceLeft, Key.GamepadX), (GamepadButton.RightFaceUp, Key.GamepadY),
+        (GamepadButton.MiddleRight, Key.GamepadStart),
+    ];
+
+    /// <summary>How far the stick must lean before it counts as a direction of the pad.</summary>
+    private const float StickLean = 0.5f;
+
+    private static readonly bool[] StickWasHeld = new bool[4];
+
     /// <summary>Call before the world's frame; Raylib gathered these events when it presented the last one.</summary>
     public static void Poll(InputState input, int screenHeight)
     {
@@ -49,6 +70,56 @@ public static class RaylibInput
             {
                 input.PressOtherKey();
             }
+        }
+
+        foreach ((KeyboardKey raylib, Key engine) in HeldKeys)
+        {
+            input.SetKeyHeld(engine, Raylib_cs.Raylib.IsKeyDown(raylib));
+        }
+
+        input.WindowFocused = Raylib_cs.Raylib.IsWindowFocused();
+        PollGamepad(input);
+    }
+
+    /// <summary>The first gamepad, if one is plugged in: its buttons as keys, the left stick as the pad's directions.</summary>
+    private static void PollGamepad(InputState input)
+    {
+        const int pad = 0;
+        if (!Raylib_cs.Raylib.IsGamepadAvailable(pad))
+        {
+            return;
+        }
+
+        foreach ((GamepadButton raylib, Key engine) in PadButtons)
+        {
+            if (Raylib_cs.Raylib.IsGamepadButtonPressed(pad, raylib))
+            {
+                input.PressKey(engine);
+            }
+
+            input.SetKeyHeld(engine, Raylib_cs.Raylib.IsGamepadButtonDown(pad, raylib));
+        }
+
+        float x = Raylib_cs.Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
+        float y = Raylib_cs.Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
+        Stick(input, 0, Key.GamepadLeft, x < -StickLean);
+        Stick(input, 1, Key.GamepadRight, x > StickLean);
+        Stick(input, 2, Key.GamepadUp, y < -StickLean);
+        Stick(input, 3, Key.GamepadDown, y > StickLean);
+    }
+
+    /// <summary>A lean of the stick presses the pad's direction when it begins and holds it while it lasts.</summary>
+    private static void Stick(InputState input, int index, Key direction, bool leaning)
+    {
+        if (leaning && !StickWasHeld[index])
+        {
+            input.PressKey(direction);
+        }
+
+        StickWasHeld[index] = leaning;
+        if (leaning)
+        {
+            input.SetKeyHeld(direction, true);
         }
     }
 

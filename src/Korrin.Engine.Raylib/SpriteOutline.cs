@@ -25,7 +25,10 @@ public static class SpriteOutline
     private static int GrownEllipse(float rx, float ry, float ppu, Span<Vector2> points) =>
         Ellipse(rx, ry, EllipseSteps(MathF.Max(rx, ry) * ppu), points);
 
-    /// <summary>Corners for an arc of <paramref name="radiusPixels"/> so the chord error stays under half a pixel.</summary>
+    /// <summary>
+    /// Corners for an arc of <paramref name="radiusPixels"/> so the chord error stays under a fifth of a pixel:
+    /// with smoothed edges a flat of half a pixel shows.
+    /// </summary>
     public static int ArcSegments(float radiusPixels, float sweepRadians, int cap)
     {
         if (radiusPixels <= 1f)
@@ -33,7 +36,7 @@ public static class SpriteOutline
             return Math.Max(1, (int)MathF.Ceiling(sweepRadians / (MathF.PI / 4f)));
         }
 
-        float step = 2f * MathF.Acos(MathF.Max(-1f, 1f - (0.5f / radiusPixels)));
+        float step = 2f * MathF.Acos(MathF.Max(-1f, 1f - (0.2f / radiusPixels)));
         int n = (int)MathF.Ceiling(sweepRadians / step);
         return Math.Clamp(n, 2, cap);
     }

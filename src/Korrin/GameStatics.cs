@@ -26,6 +26,7 @@ internal static class GameStatics
         UiScaleSetting.ResetStatics();
         AppInfo.ResetStatics();
         AdDisplayer.ResetStatics();
+        SaveNotice.ResetStatics();
         ScreenshotSharer.ResetStatics();
     }
 }

@@ -44,10 +44,16 @@ public static class KorrinGame
     /// <paramref name="afterReset"/> runs once the statics are fresh and before the scene is built, so listeners
     /// to the design's events hear every one.
     /// </summary>
-    public static HeadlessHost BootHeadless(GameOptions options, ISettingsStore? settings = null, Action? afterReset = null)
+    public static HeadlessHost BootHeadless(GameOptions options, ISettingsStore? settings = null, Action? afterReset = null, (int Width, int Height)? screen = null)
     {
         GameStatics.Reset();
-        var host = new HeadlessHost(options.Seed, Configure(new HostOptions()));
+        HostOptions hostOptions = Configure(new HostOptions());
+        if (screen is { } size)
+        {
+            (hostOptions.Width, hostOptions.Height) = size;
+        }
+
+        var host = new HeadlessHost(options.Seed, hostOptions);
         host.World.Settings = settings ?? new MemorySettingsStore();
         afterReset?.Invoke();
         Boot(host.World, options);

@@ -19,12 +19,17 @@ public sealed unsafe class RaylibWidgetPainter : IDisposable
     private readonly TextureUploads _textures;
     private readonly WidgetFonts _fonts = new();
     private readonly Vector2[] _outer = new Vector2[SpriteOutline.MaxPoints];
-    private readonly Vector2[] _inner = new Vector2[SpriteOutline.MaxPoints];
 
     // Weak keys: a destroyed text's copy goes with it, and a lookup allocates nothing.
     private readonly ConditionalWeakTable<Text, TextCopy> _texts = [];
 
-    public RaylibWidgetPainter(TextureUploads textures) => _textures = textures;
+    private readonly SmoothShapes _shapes;
+
+    public RaylibWidgetPainter(TextureUploads textures, SmoothShapes shapes)
+    {
+        _textures = textures;
+        _shapes = shapes;
+    }
 
     /// <summary>The atlases the texts are drawn from.</summary>
     public WidgetFonts Fonts => _fonts;
@@ -108,7 +113,11 @@ public sealed unsafe class RaylibWidgetPainter : IDisposable
     private void DrawShape(WidgetDrawItem item, Frame place)
     {
         Color color = ColorConversion.ToRaylib(item.Color);
-        if (item.Shape == ImageShape.Rectangle || (item.Shape == ImageShape.RoundedRectangle && item.CornerRadius < 0.5f))
+        bool square = item.Shape == ImageShape.Rectangle || (item.Shape == ImageShape.RoundedRectangle && item.CornerRadius < 0.5f);
+
+        // An upright rectangle keeps hard edges: they fall along pixel rows and columns, and panels that
+        // touch show no faint seam between them.
+        if (square && item.Angle == 0f)
         {
             var rect = new Rectangle(place.X, place.Y, item.Size.x, item.Size.y);
             Raylib_cs.Raylib.DrawRectanglePro(rect, new Vector2(item.Size.x * 0.5f, item.Size.y * 0.5f), -item.Angle, color);
@@ -117,25 +126,15 @@ public sealed unsafe class RaylibWidgetPainter : IDisposable
 
         int count = Outline(item, 0f, _outer);
         place.ToScreen(_outer, count);
-        for (int i = 1; i + 1 < count; i++)
-        {
-            Raylib_cs.Raylib.DrawTriangle(_outer[0], _outer[i], _outer[i + 1], color);
-        }
+        _shapes.FillConvex(_outer.AsSpan(0, count), color);
     }
 
     private void DrawRing(WidgetDrawItem item, Frame place)
     {
-        int count = Outline(item, 0f, _inner);
-        Outline(item, item.LineWidth, _outer);
-        place.ToScreen(_inner, count);
+        // The ring lies outside the shape; its middle line is the shape grown by half its width.
+        int count = Outline(item, item.LineWidth * 0.5f, _outer);
         place.ToScreen(_outer, count);
-        Color color = ColorConversion.ToRaylib(item.Color);
-        for (int i = 0; i < count; i++)
-        {
-            int j = (i + 1) % count;
-            Raylib_cs.Raylib.DrawTriangle(_inner[i], _outer[i], _outer[j], color);
-            Raylib_cs.Raylib.DrawTriangle(_inner[i], _outer[j], _inner[j], color);
-        }
+        _shapes.StrokeClosed(_outer.AsSpan(0, count), item.LineWidth, ColorConversion.ToRaylib(item.Color));
     }
 
     /// <summary>The item's shape grown by <paramref name="grow"/> pixels, with as many points whatever the growth.</summary>

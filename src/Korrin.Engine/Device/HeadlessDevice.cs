@@ -10,7 +10,17 @@ public sealed class HeadlessDevice : IDevice
 
     public string AppVersion { get; set; } = "0.0.0";
 
-    public DateTime LocalNow { get; set; } = DefaultLocalNow;
+    private DateTime _localNow = DefaultLocalNow;
+
+    /// <summary>The fixed local time, or what <see cref="Clock"/> reads when it is set.</summary>
+    public DateTime LocalNow
+    {
+        get => Clock?.Invoke() ?? _localNow;
+        set => _localNow = value;
+    }
+
+    /// <summary>A real clock in place of the fixed time, for a run on a real settings folder whose times are real moments.</summary>
+    public Func<DateTime>? Clock { get; set; }
 
     /// <summary>Every link the game asked to open, in order.</summary>
     public List<string> OpenedLinks { get; } = [];

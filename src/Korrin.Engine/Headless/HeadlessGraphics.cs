@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Korrin.Engine.Headless;
 
 /// <summary>
@@ -66,7 +68,7 @@ public sealed class HeadlessGraphics(int width, int height) : IGraphicsBackend
         }
 
         _widgets.Clear();
-        IReadOnlyList<WidgetDrawItem> widgets = world.UI.PrepareDraw();
+        IReadOnlyList<WidgetDrawItem> widgets = world.UI.DrawList;
         for (int i = 0; i < widgets.Count; i++)
         {
             _widgets.Add(widgets[i]);
@@ -96,14 +98,10 @@ public sealed class HeadlessGraphics(int width, int height) : IGraphicsBackend
         byte r = (byte)(Mathf.Clamp01(bg.r) * 255f);
         byte g = (byte)(Mathf.Clamp01(bg.g) * 255f);
         byte b = (byte)(Mathf.Clamp01(bg.b) * 255f);
-        byte[] px = target.pixels;
-        for (int i = 0; i + 3 < px.Length; i += 4)
-        {
-            px[i] = r;
-            px[i + 1] = g;
-            px[i + 2] = b;
-            px[i + 3] = 255;
-        }
+        // One word per pixel, filled at once.
+        ReadOnlySpan<byte> pixel = [r, g, b, 255];
+        Span<byte> px = target.pixels.AsSpan(0, target.pixels.Length / 4 * 4);
+        MemoryMarshal.Cast<byte, uint>(px).Fill(MemoryMarshal.Read<uint>(pixel));
     }
 
     private void Record(GameWorld world)

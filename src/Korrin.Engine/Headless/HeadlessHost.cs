@@ -59,6 +59,13 @@ public sealed class HeadlessHost : IHostWindow
         set => _loop.FrameEnded = value;
     }
 
+    /// <summary>Called just before each frame the world runs: a recording or a replay hooks in here.</summary>
+    public Action<GameWorld>? FrameStarting
+    {
+        get => _loop.FrameStarting;
+        set => _loop.FrameStarting = value;
+    }
+
     bool IHostWindow.CanDraw => Graphics.CanDraw;
 
     /// <summary>One pass of the loop: a frame, whose first in a world has zero delta as in the window, or a nap while minimised.</summary>
@@ -114,9 +121,11 @@ public sealed class HeadlessHost : IHostWindow
         }
     }
 
-    void IHostWindow.EndFrame()
+    void IHostWindow.EndFrame(bool drawn)
     {
     }
+
+    bool IHostWindow.TakePictureLost() => false;
 
     bool IHostWindow.SaveScreenshot(string path)
     {

@@ -3,7 +3,9 @@ namespace Korrin.Engine.Hosting;
 /// <summary>
 /// The host's loop, the same for the window and for the headless host. Each pass reads the window; while
 /// it is minimised the pass only naps, and game time skips the gap afterwards. Otherwise the pass takes the
-/// input, runs the world's frame (which draws in its draw phase) and presents it.
+/// input and runs the world's frame, which draws in its draw phase unless its picture is the one already
+/// shown (<see cref="RedrawSignal"/>); a drawn frame is presented, an undrawn one only waits for the next.
+/// Frames keep running on a still screen, so routines, timers, sound and input keep their times.
 /// </summary>
 public sealed class HostLoop(IHostWindow window, HostOptions options)
 {
@@ -22,6 +24,14 @@ public sealed class HostLoop(IHostWindow window, HostOptions options)
 
     /// <summary>Called after each frame the world ran, once it is presented.</summary>
     public Action? FrameEnded { get; set; }
+
+    /// <summary>Called just before the world runs a frame, with its input in: a recording or a replay of the run hooks in here.</summary>
+    public Action<GameWorld>? FrameStarting { get; set; }
+
+    /// <summary>While set, the window's own input goes nowhere: a replay gives the world its input instead.</summary>
+    public bool DeviceInputMuted { get; set; }
+
+    private readonly InputState _mutedInput = new();
 
     /// <summary>Ends <see cref="Run"/> before its next pass, as closing the window does. Safe from any thread, such as a signal handler's.</summary>
     public void RequestStop() => _stopRequested = true;
@@ -58,10 +68,16 @@ public sealed class HostLoop(IHostWindow window, HostOptions options)
         if (_wasHidden)
         {
             world.Timing.ResetDelta();
+            world.Redraw.Request();
             _wasHidden = false;
         }
 
-        window.PollInput(world.Input);
+        if (window.TakePictureLost() || (options.ScreenshotPath is not null && FramesRun + 1 == options.FrameLimit))
+        {
+            world.Redraw.Request();
+        }
+
+        window.PollInput(DeviceInputMuted ? _mutedInput : world.Input);
         if (options.FullscreenKey is { } key && world.Input.GetKeyDown(key))
         {
             window.ToggleFullscreen();
@@ -69,6 +85,7 @@ public sealed class HostLoop(IHostWindow window, HostOptions options)
         }
 
         window.BeginFrame();
+        FrameStarting?.Invoke(world);
         world.RunFrame();
         FramesRun++;
         if (options.ScreenshotPath is { } path && FramesRun == options.FrameLimit)
@@ -76,7 +93,7 @@ public sealed class HostLoop(IHostWindow window, HostOptions options)
             ScreenshotSaved = window.SaveScreenshot(path);
         }
 
-        window.EndFrame();
+        window.EndFrame(world.Redraw.LastFrameDrawn);
         FrameEnded?.Invoke();
         return true;
     }

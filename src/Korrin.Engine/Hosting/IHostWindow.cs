@@ -25,8 +25,15 @@ public interface IHostWindow
 
     void BeginFrame();
 
-    /// <summary>Presents the frame; a paced window waits here for the next one.</summary>
-    void EndFrame();
+    /// <summary>
+    /// Ends the frame: presents it when the world drew it, and a paced window waits here for the next one.
+    /// A frame that drew nothing is not presented; the window still moves its input on and waits until the
+    /// next frame is due or an event comes, whichever is first.
+    /// </summary>
+    void EndFrame(bool drawn);
+
+    /// <summary>True once after the window lost its picture (uncovered, exposed): the next frame is drawn whatever it shows.</summary>
+    bool TakePictureLost();
 
     /// <summary>Saves what this frame drew as a PNG; false (with one log line) when it cannot.</summary>
     bool SaveScreenshot(string path);

@@ -33,11 +33,18 @@ public sealed class EventSystem
     internal void Process()
     {
         InputState input = _world.Input;
+
+        // A driver's pointer is part of the game's time: while it stands, its queued edges wait for play to go on.
+        if (input.Synthetic && _world.Timing.Paused)
+        {
+            return;
+        }
+
         input.BeginFrame();
         Vec2 pos = input.PointerPosition;
         bool down = input.PointerDown;
         PointerPhase phase = down ? (_wasDown ? PointerPhase.Held : PointerPhase.Pressed) : (_wasDown ? PointerPhase.Released : PointerPhase.Up);
-        bool taken = ScreenLayer is { } layer && layer.OnPointer(pos, phase);
+        bool taken = ScreenLayer is { } layer && LayerTakes(layer, pos, phase);
 
         if (phase == PointerPhase.Pressed)
         {
@@ -95,6 +102,20 @@ public sealed class EventSystem
         }
 
         _wasDown = down;
+    }
+
+    /// <summary>A layer that fails lets the pointer through, so the scene stays playable under it.</summary>
+    private bool LayerTakes(IScreenPointerLayer layer, Vec2 pos, PointerPhase phase)
+    {
+        try
+        {
+            return layer.OnPointer(pos, phase);
+        }
+        catch (Exception e)
+        {
+            _world.Faults.Contain(e, null, layer.GetType().Name + ".OnPointer");
+            return false;
+        }
     }
 
     private GameObject? FindTarget(Vec2 screen)

@@ -1,6 +1,6 @@
 namespace Korrin.Engine.Input;
 
-/// <summary>The keys of an ordinary keyboard, by where they sit on a US layout.</summary>
+/// <summary>The keys of an ordinary keyboard, by where they sit on a US layout, and a gamepad's buttons.</summary>
 public enum Key
 {
     A,
@@ -108,6 +108,17 @@ public enum Key
     KeypadAdd,
     KeypadEnter,
     KeypadEqual,
+
+    // A gamepad's buttons and its pad, read as keys; the stick holds the pad's directions.
+    GamepadUp,
+    GamepadDown,
+    GamepadLeft,
+    GamepadRight,
+    GamepadA,
+    GamepadB,
+    GamepadX,
+    GamepadY,
+    GamepadStart,
 
     /// <summary>How many keys there are; not a key.</summary>
     Count,

@@ -1,4 +1,6 @@
 using System.IO;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using StbImageWriteSharp;
 
 namespace Korrin.Engine.Rendering;
@@ -48,6 +50,8 @@ public sealed class Texture2D
     /// left) into this image with its bottom left at (<paramref name="destX"/>, <paramref name="destY"/>). What falls
     /// outside either image is left out. Call <see cref="Apply"/> afterwards for the change to be shown.
     /// </summary>
+    // A picture is read now and then but pixel by pixel: compiled at once for speed, not first for start-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ReadPixels(RectF source, int destX, int destY)
     {
         RenderTexture? from = RenderTexture.active;
@@ -92,13 +96,31 @@ public sealed class Texture2D
                 continue;
             }
 
-            for (int x = 0; x < w; x++, s += 4, d += 3)
-            {
-                dst[d] = src[s];
-                dst[d + 1] = src[s + 1];
-                dst[d + 2] = src[s + 2];
-            }
+            DropAlpha(src.AsSpan(s, w * 4), dst.AsSpan(d, w * 3));
         }
+    }
+
+    /// <summary>RGBA pixels to RGB: each pixel is written as a whole word, whose fourth byte the next pixel overwrites.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void DropAlpha(ReadOnlySpan<byte> rgba, Span<byte> rgb)
+    {
+        int n = rgb.Length / 3;
+        if (n == 0)
+        {
+            return;
+        }
+
+        ref byte from = ref MemoryMarshal.GetReference(rgba);
+        ref byte to = ref MemoryMarshal.GetReference(rgb);
+        for (int i = 0; i < n - 1; i++)
+        {
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref to, i * 3), Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref from, i * 4)));
+        }
+
+        int last = n - 1;
+        rgb[last * 3] = rgba[last * 4];
+        rgb[(last * 3) + 1] = rgba[(last * 4) + 1];
+        rgb[(last * 3) + 2] = rgba[(last * 4) + 2];
     }
 
     /// <summary>The colour at (x, y) counted from the bottom left; opaque black outside the image.</summary>

@@ -178,6 +178,7 @@ public abstract class Component
     /// <summary>Calls one hook; an exception from it is contained, so the rest of the frame runs.</summary>
     internal void Call(LifecycleHook hook)
     {
+        GameObject.World.NoteChange();
         try
         {
             switch (hook)
@@ -213,6 +214,7 @@ public abstract class Component
 
     internal void CallTriggerEnter(Collider2D other)
     {
+        GameObject.World.NoteChange();
         try
         {
             OnTriggerEnter2D(other);

@@ -125,11 +125,12 @@ public sealed partial class GameWorld
     /// <item>a start pass for what became live since the last one;</item>
     /// <item>fixed steps, as many as the accumulator holds up to a cap: physics, its trigger calls, then a start pass;</item>
     /// <item>Update;</item>
-    /// <item>routines whose wait of seconds or of one frame is over (never in the frame they yielded);</item>
+    /// <item>routines whose wait of seconds or of one frame is over (never in the frame they yielded, nor in a paused frame);</item>
     /// <item>a start pass for what Update or a routine made live, so it starts before its first LateUpdate;</item>
     /// <item>LateUpdate;</item>
     /// <item>delayed calls that are due;</item>
-    /// <item>drawing, when the graphics backend can draw (not while the window is hidden or has no size);</item>
+    /// <item>drawing, when the graphics backend can draw (not while the window is hidden or has no size): the
+    /// widgets are laid out, and the backend draws unless the window skips a picture it has already presented;</item>
     /// <item>routines waiting for the end of the frame;</item>
     /// <item>destruction: delayed destroys that are due, then everything queued for the end of the frame;</item>
     /// <item>the pending scene load: every object not kept across loads goes and the scene is built again, so
@@ -175,7 +176,10 @@ public sealed partial class GameWorld
         }
 
         Phase(FramePhase.Routines);
-        ResumeRoutines();
+        if (!Timing.Paused)
+        {
+            ResumeRoutines();
+        }
 
         // What Update or a routine made live starts now, before its first LateUpdate.
         RunStarts();
@@ -193,10 +197,7 @@ public sealed partial class GameWorld
         RunInvokes();
 
         Phase(FramePhase.Draw);
-        if (Graphics is { CanDraw: true })
-        {
-            Graphics.Render(this);
-        }
+        Draw();
 
         Phase(FramePhase.EndOfFrame);
         ResumeEndOfFrame();
@@ -240,6 +241,7 @@ public sealed partial class GameWorld
 
     internal void AfterAttach(Component c)
     {
+        NoteChange();
         if (_buildDepth > 0)
         {
             _pendingAwake.Add(c);
@@ -286,6 +288,7 @@ public sealed partial class GameWorld
 
     internal void RefreshLive(Component c)
     {
+        NoteChange();
         if (c.IsDestroyed)
         {
             return;
@@ -334,6 +337,7 @@ public sealed partial class GameWorld
 
     internal void RefreshLiveTree(GameObject obj)
     {
+        NoteChange();
         IReadOnlyList<Component> components = obj.Components;
         bool active = obj.ActiveInHierarchy;
         for (int i = 0; i < components.Count; i++)
@@ -414,6 +418,7 @@ public sealed partial class GameWorld
         }
 
         owner.TrackRoutine(routine);
+        NoteChange();
         if (routine.Step(Timing))
         {
             Place(routine);
@@ -450,6 +455,7 @@ public sealed partial class GameWorld
 
             if (r.IsDue(Timing))
             {
+                NoteChange();
                 if (r.Step(Timing))
                 {
                     Place(r);
@@ -472,6 +478,7 @@ public sealed partial class GameWorld
         for (int i = 0; i < current.Count; i++)
         {
             Routine r = current[i];
+            NoteChange();
             if (r.IsRunning && r.Step(Timing))
             {
                 Place(r);
@@ -511,8 +518,9 @@ public sealed partial class GameWorld
         _invokes.RemoveRange(kept, count - kept);
     }
 
-    private static void Invoke(PendingInvoke p)
+    private void Invoke(PendingInvoke p)
     {
+        NoteChange();
         try
         {
             p.Method.Invoke(p.Target, null);
@@ -563,6 +571,7 @@ public sealed partial class GameWorld
 
     internal void DestroyNow(GameObject obj)
     {
+        NoteChange();
         if (obj.IsDestroyed)
         {
             return;

@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Korrin.Engine.Storage;
 
 /// <summary>Reads a small configuration file with the settings file's care: a pipe, a device, a folder or a huge file is reported, never read.</summary>
@@ -13,4 +15,11 @@ public static class ConfigFile
         problem = content.Problem;
         return content.Bytes;
     }
+
+    /// <summary>Why <paramref name="bytes"/> are not UTF-8 text, or null when they are.</summary>
+    public static string? TextProblem(ReadOnlySpan<byte> bytes) =>
+        SettingsJson.FirstInvalidUtf8(bytes) is int at ? SettingsJson.NotUtf8(at) : null;
+
+    /// <summary>Why a key or a text somewhere in <paramref name="element"/> makes no string, or null when all do.</summary>
+    public static string? TextProblem(JsonElement element) => SettingsJson.AllTextReadable(element) ? null : SettingsJson.NoCharacter;
 }

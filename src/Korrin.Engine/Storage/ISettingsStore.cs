@@ -17,4 +17,7 @@ public interface ISettingsStore
 
     /// <summary>Writes pending changes to lasting storage.</summary>
     void Save();
+
+    /// <summary>Why nothing can be written, found when the store opened ("/x/s is a file, not a folder"); null when saves can work.</summary>
+    string? CannotSave => null;
 }

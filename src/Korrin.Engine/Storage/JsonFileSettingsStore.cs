@@ -40,7 +40,11 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         }
 
         Load();
+        CannotSave = FindWhyNotWritable();
     }
+
+    /// <summary>Why the folder cannot take the file, tried once at open with a file made and removed there.</summary>
+    public string? CannotSave { get; }
 
     public string Directory { get; }
 
@@ -147,6 +151,39 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         }
     }
 
+    private string? FindWhyNotWritable()
+    {
+        // A file in the way of the folder, or of a folder above it, fails for every user, root too.
+        for (string? up = System.IO.Path.GetFullPath(Directory); !string.IsNullOrEmpty(up); up = System.IO.Path.GetDirectoryName(up))
+        {
+            if (File.Exists(up))
+            {
+                return up + " is a file, not a folder";
+            }
+
+            if (System.IO.Directory.Exists(up))
+            {
+                break;
+            }
+        }
+
+        try
+        {
+            // A name of this process's own, so that another copy of the game saving now is never disturbed.
+            System.IO.Directory.CreateDirectory(Directory);
+            string probe = _writePath + ".probe-" + Environment.ProcessId;
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return "cannot write in " + System.IO.Path.GetDirectoryName(_writePath) + " (" + e.Message + ")";
+        }
+    }
+
     private static void WriteFlushed(string path, byte[] bytes)
     {
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
@@ -226,7 +263,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         }
 
         string found = "has " + string.Join(", and ", damaged.ConvertAll(key => Holding(key, values[key])));
-        ReadBackup(out Dictionary<string, StoredSetting>? backup);
+        string? backupProblem = ReadBackup(out Dictionary<string, StoredSetting>? backup);
         var mended = new List<string>(damaged.Count);
         foreach (string key in damaged)
         {
@@ -246,7 +283,8 @@ public sealed class JsonFileSettingsStore : ISettingsStore
 
         // The file stays in place for its good values until the next save replaces it.
         _dirty = true;
-        _log("settings: " + FilePath + " " + found + "; " + KeepCopy(bytes) + "; " + string.Join(", ", mended));
+        string unusableBackup = backupProblem is null ? "" : " (the backup " + backupProblem + ")";
+        _log("settings: " + FilePath + " " + found + "; " + KeepCopy(bytes) + "; " + string.Join(", ", mended) + unusableBackup);
     }
 
     private void Adopt(Dictionary<string, StoredSetting> values)

@@ -1,4 +1,5 @@
 using System.IO;
+using System.Text;
 using System.Text.Json;
 
 namespace Korrin.Engine.Storage;
@@ -12,6 +13,8 @@ internal static class SettingsJson
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
+
+    public const string NoCharacter = "holds an escape that makes no character (a lone surrogate such as \\ud800)";
 
     private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
@@ -29,6 +32,11 @@ internal static class SettingsJson
             return "is empty";
         }
 
+        if (FirstInvalidUtf8(json.Span) is int at)
+        {
+            return NotUtf8(at);
+        }
+
         try
         {
             using var doc = JsonDocument.Parse(json, Lenient);
@@ -36,6 +44,12 @@ internal static class SettingsJson
             if (root.ValueKind != JsonValueKind.Object)
             {
                 return "holds " + KindText(root.ValueKind) + ", not a JSON object";
+            }
+
+            // Every key and text, nested ones too, must make characters: an unknown value is written back as it was read.
+            if (!AllTextReadable(root))
+            {
+                return NoCharacter;
             }
 
             foreach (JsonProperty p in root.EnumerateObject())
@@ -53,6 +67,71 @@ internal static class SettingsJson
         catch (JsonException e)
         {
             return "is not valid JSON (cut off or broken at line " + ((e.LineNumber ?? 0) + 1) + ", byte " + ((e.BytePositionInLine ?? 0) + 1) + ")";
+        }
+    }
+
+    public static string NotUtf8(int at) => "is not UTF-8 text (an invalid byte sequence at byte " + (at + 1) + ")";
+
+    /// <summary>Where the first byte that starts no valid UTF-8 character is; null when every byte is good.</summary>
+    public static int? FirstInvalidUtf8(ReadOnlySpan<byte> bytes)
+    {
+        int at = 0;
+        while (at < bytes.Length)
+        {
+            if (Rune.DecodeFromUtf8(bytes[at..], out _, out int used) != System.Buffers.OperationStatus.Done)
+            {
+                return at;
+            }
+
+            at += used;
+        }
+
+        return null;
+    }
+
+    /// <summary>False when a key or a text anywhere in <paramref name="element"/> cannot be turned into a string.</summary>
+    public static bool AllTextReadable(JsonElement element)
+    {
+        try
+        {
+            return Readable(element);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static bool Readable(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                _ = element.GetString();
+                return true;
+            case JsonValueKind.Object:
+                foreach (JsonProperty p in element.EnumerateObject())
+                {
+                    _ = p.Name;
+                    if (!Readable(p.Value))
+                    {
+                        return false;
+                    }
+                }
+
+                return true;
+            case JsonValueKind.Array:
+                foreach (JsonElement item in element.EnumerateArray())
+                {
+                    if (!Readable(item))
+                    {
+                        return false;
+                    }
+                }
+
+                return true;
+            default:
+                return true;
         }
     }
 

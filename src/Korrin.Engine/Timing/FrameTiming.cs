@@ -28,6 +28,21 @@ public sealed class FrameTiming
     public int TargetFrameRate { get; set; } = -1;
     public double FixedAccumulator { get; private set; }
 
+    /// <summary>
+    /// Asks game time to stop from the next frame on: a paused frame has zero delta, takes no fixed step and
+    /// resumes no routine, so play goes on after it exactly as if it had not been.
+    /// </summary>
+    public bool PauseRequested { get; set; }
+
+    /// <summary>True through a frame that began paused; a change of <see cref="PauseRequested"/> waits for the next frame.</summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>Real seconds since the last frame, paused or not, for what keeps moving while game time stands (a fade of the music).</summary>
+    public float RealDeltaTime { get; private set; }
+
+    /// <summary>True when the next frame will forget the gap before it (<see cref="ResetDelta"/> was called).</summary>
+    public bool DeltaResetPending => _resetDelta && FrameCount > 0;
+
     /// <summary>Forget the gap since the last frame, e.g. after the window was minimised.</summary>
     public void ResetDelta() => _resetDelta = true;
 
@@ -47,7 +62,9 @@ public sealed class FrameTiming
             delta = 0.0;
         }
 
-        DeltaTime = (float)Math.Min(delta, MaxDeltaTime);
+        Paused = PauseRequested;
+        RealDeltaTime = (float)Math.Min(delta, MaxDeltaTime);
+        DeltaTime = Paused ? 0f : RealDeltaTime;
         GameTime += DeltaTime;
         FrameCount++;
         FixedAccumulator += DeltaTime;

@@ -6,4 +6,7 @@ public sealed class ManualClock : IClock
     public double Now { get; private set; }
 
     public void Advance(double seconds) => Now += seconds;
+
+    /// <summary>Puts the clock at an exact reading, as a replay of a recorded clock does.</summary>
+    public void Set(double now) => Now = now;
 }

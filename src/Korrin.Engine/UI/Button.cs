@@ -34,7 +34,19 @@ public sealed class Button : Component
     /// <summary>The centre of the button's rectangle on the screen, as laid out last.</summary>
     internal Vec2 AreaCentre { get; set; }
 
-    private bool RectTransformShown => LayoutStamp == GameObject.World.UI.LayoutStamp;
+    private bool RectTransformShown
+    {
+        get
+        {
+            UISystem ui = GameObject.World.UI;
+            if (ui.LayoutOnDemand)
+            {
+                ui.EnsureLayout();
+            }
+
+            return LayoutStamp == ui.LayoutStamp;
+        }
+    }
 
     /// <summary>Clicks the button as the pointer or the focus would: calls <see cref="onClick"/> when interactable.</summary>
     public bool Press()
@@ -44,11 +56,25 @@ public sealed class Button : Component
             return false;
         }
 
-        // A listener may add or remove listeners; those take part from the next click on.
-        int count = onClick.Count;
-        for (int i = 0; i < count && i < onClick.Count; i++)
+        GameObject.World.NoteChange();
+        if (onClick.Count == 0)
         {
-            onClick[i]();
+            return true;
+        }
+
+        // The click runs the listeners there when it came: one that adds or removes listeners changes the
+        // next click, not this one, so none is skipped or run twice. A click is rare enough to copy the list.
+        Action[] listeners = [.. onClick];
+        for (int i = 0; i < listeners.Length; i++)
+        {
+            try
+            {
+                listeners[i]();
+            }
+            catch (Exception e)
+            {
+                ContainFault(e, nameof(onClick));
+            }
         }
 
         return true;

@@ -42,7 +42,19 @@ public sealed class RectTransform : Component
     internal int LayoutStamp { get; private set; } = -1;
 
     /// <summary>True when the last layout reached the widget: it is under an enabled canvas and active in the hierarchy.</summary>
-    public bool IsShown => Canvas is not null && LayoutStamp == GameObject.World.UI.LayoutStamp && GameObject.ActiveInHierarchy;
+    public bool IsShown
+    {
+        get
+        {
+            UISystem ui = GameObject.World.UI;
+            if (ui.LayoutOnDemand)
+            {
+                ui.EnsureLayout();
+            }
+
+            return Canvas is not null && LayoutStamp == ui.LayoutStamp && GameObject.ActiveInHierarchy;
+        }
+    }
 
     /// <summary>
     /// The widget's width and height in its own units. Along an axis whose anchors are equal this is

@@ -5,8 +5,9 @@ namespace Korrin.Engine.UI;
 /// that backends draw after the world, and takes the pointer before the world's objects do.
 /// </summary>
 /// <remarks>
-/// Layout runs at the start of each frame's input step, so a press is tested against the widgets as they
-/// are then, and again when the frame is drawn, so what Update and the animators changed shows at once.
+/// Layout runs once a frame, in the world's draw phase, so what Update and the animators changed shows at
+/// once. The input step tests a press against that layout, laid out again first only when something may
+/// have changed the widgets since (game code ran after the draw phase, or the screen's size changed).
 /// Objects inactive in the hierarchy, disabled canvases and disabled graphics are skipped: hidden widgets
 /// take no input and cost no drawing. Steady frames allocate nothing.
 /// </remarks>
@@ -22,6 +23,12 @@ public sealed class UISystem : IScreenPointerLayer
     private Button? _pressedButton;
     private bool _pressOnWidget;
     private bool _pointerHeld;
+    private long _laidOutAt = -1;
+    private int _hitTestedStamp = -1;
+    private Vec2 _lastPointer;
+    private PointerPhase _lastPhase;
+    private int _laidOutWidth = -1;
+    private int _laidOutHeight = -1;
 
     internal UISystem(GameWorld world)
     {
@@ -48,6 +55,13 @@ public sealed class UISystem : IScreenPointerLayer
     /// <summary>Space between the focused button and its ring, in reference units.</summary>
     public float FocusRingGap { get; set; } = 6f;
 
+    /// <summary>
+    /// Off in a window and in tests: the widgets are laid out every frame they are drawn. On for a run that
+    /// draws nothing (self-play headless): they are laid out only when something reads the layout (a press,
+    /// a pointer that moved, a widget asked whether it shows), and only if it may have changed.
+    /// </summary>
+    public bool LayoutOnDemand { get; set; }
+
     /// <summary>The items drawn by the last layout, bottom first: canvases by order, each in hierarchy order.</summary>
     public IReadOnlyList<WidgetDrawItem> DrawList => _draw;
 
@@ -63,6 +77,9 @@ public sealed class UISystem : IScreenPointerLayer
     /// <summary>Places every shown widget and rebuilds the draw list; the frame does this itself, tests may call it.</summary>
     public void Layout()
     {
+        _laidOutAt = _world.ChangeCount;
+        _laidOutWidth = _world.ScreenWidth;
+        _laidOutHeight = _world.ScreenHeight;
         LayoutStamp++;
         _draw.Clear();
         _hits.Clear();
@@ -99,11 +116,20 @@ public sealed class UISystem : IScreenPointerLayer
         }
     }
 
-    /// <summary>Lays out and returns what to draw this frame; backends call it once a frame, after the world.</summary>
+    /// <summary>Lays out and returns what to draw this frame; the world's draw phase calls it, and backends read <see cref="DrawList"/>.</summary>
     public IReadOnlyList<WidgetDrawItem> PrepareDraw()
     {
         Layout();
         return _draw;
+    }
+
+    /// <summary>Lays out only if the last layout may be out of date.</summary>
+    internal void EnsureLayout()
+    {
+        if (_laidOutAt != _world.ChangeCount || _laidOutWidth != _world.ScreenWidth || _laidOutHeight != _world.ScreenHeight)
+        {
+            Layout();
+        }
     }
 
     /// <summary>The topmost raycast-target widget under a screen point, as laid out last, or null.</summary>
@@ -118,7 +144,17 @@ public sealed class UISystem : IScreenPointerLayer
 
     bool IScreenPointerLayer.OnPointer(Vec2 position, PointerPhase phase)
     {
-        Layout();
+        // A pointer that neither moved nor changed its button over a layout already tested keeps its answer.
+        bool same = position == _lastPointer && phase == _lastPhase && phase is PointerPhase.Up or PointerPhase.Held;
+        _lastPointer = position;
+        _lastPhase = phase;
+        if (LayoutOnDemand && same && _hitTestedStamp == LayoutStamp)
+        {
+            return _pressOnWidget;
+        }
+
+        EnsureLayout();
+        _hitTestedStamp = LayoutStamp;
         int hit = TopHit(position);
         Button? over = hit >= 0 ? _hits[hit].Owner : null;
         _hovered = over;
@@ -155,7 +191,18 @@ public sealed class UISystem : IScreenPointerLayer
 
     internal void MarkCanvasOrderDirty() => _canvasOrderDirty = true;
 
-    internal IReadOnlyList<Button> ShownButtons => _buttons;
+    internal IReadOnlyList<Button> ShownButtons
+    {
+        get
+        {
+            if (LayoutOnDemand)
+            {
+                EnsureLayout();
+            }
+
+            return _buttons;
+        }
+    }
 
     /// <summary>True when a click at the button's centre would reach it, not something drawn over it.</summary>
     internal bool Reachable(Button button)

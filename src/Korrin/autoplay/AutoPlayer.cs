@@ -33,7 +33,7 @@ internal sealed class AutoPlayer : Component
     protected override void Update()
     {
         GameManager? flow = GameManager.Instance;
-        if (flow is null)
+        if (flow is null || GameObject.World.Timing.Paused)
         {
             return;
         }

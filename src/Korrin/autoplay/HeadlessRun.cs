@@ -11,27 +11,62 @@ public static class HeadlessRun
     /// cancelled; the result counts those run. The frames per second are timed on <paramref name="wallClock"/>,
     /// the host's real clock; without one they are 0.
     /// </summary>
+    /// <remarks>
+    /// With <paramref name="replay"/> the run plays a recorded one back: its seed, options, screen, settings and
+    /// frames come from the file (the trace path from <paramref name="options"/>; a positive
+    /// <paramref name="frames"/> may stop it sooner). With <paramref name="recorded"/>
+    /// the run is recorded and the file handed over at its end.
+    /// </remarks>
     public static RunResult Run(
         GameOptions options,
         int frames,
         ISettingsStore? settings = null,
         Action<HeadlessHost>? beforeFrames = null,
         IClock? wallClock = null,
+        ReplayFile? replay = null,
+        Action<ReplayFile>? recorded = null,
         CancellationToken stop = default)
     {
         RunStats stats = null!;
         TraceWriter? trace = null;
         InvariantProbe probe = null!;
-        HeadlessHost host = KorrinGame.BootHeadless(options, settings, afterReset: () =>
+        (int, int)? screen = null;
+        if (replay is not null)
+        {
+            options = new GameOptions { Seed = replay.Seed, Autoplay = replay.Autoplay, NoAds = replay.NoAds, TracePath = options.TracePath, AppInfoPath = options.AppInfoPath };
+            settings = ReplayPlayer.Settings(replay);
+            frames = frames > 0 ? Math.Min(frames, replay.Frames) : replay.Frames;
+            screen = (replay.Width, replay.Height);
+        }
+
+        ISettingsStore store = settings ?? new MemorySettingsStore();
+        List<(string, int?, string?)>? startSettings = recorded is null ? null : ReplayRecorder.Snapshot(store);
+        HeadlessHost host = KorrinGame.BootHeadless(options, store, afterReset: () =>
         {
             stats = new RunStats();
             trace = TraceWriter.TryOpen(options.TracePath);
             probe = new InvariantProbe();
-        });
+        }, screen);
+        ReplayRecorder? recorder = null;
+        if (replay is not null)
+        {
+            var device = new HeadlessDevice { LocalNow = replay.StartedAt };
+            host.World.Device = device;
+            host.FrameStarting = new ReplayPlayer(replay, host.Clock, device).FrameStarting;
+        }
+        else if (startSettings is not null)
+        {
+            DateTime started = host.World.Device.LocalNow;
+            recorder = new ReplayRecorder(host.World, host.Clock, options, startSettings, started);
+            host.FrameStarting = recorder.FrameStarting;
+        }
+
         using (stats)
         using (trace)
         using (probe)
         {
+            // Nothing is drawn here, so the widgets are laid out only when the game or the pointer needs them.
+            host.World.UI.LayoutOnDemand = true;
             beforeFrames?.Invoke(host);
             host.Options.FrameLimit = frames;
             host.FrameEnded = () =>
@@ -55,6 +90,11 @@ public static class HeadlessRun
             double seconds = (wallClock?.Now ?? 0.0) - started;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
             int run = host.FramesRun;
+            if (recorder is not null)
+            {
+                recorded!(recorder.Finish());
+            }
+
             return new RunResult(
                 run,
                 GameManager.Instance?.GameState ?? GameState.Prepare,

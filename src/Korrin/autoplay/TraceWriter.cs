@@ -41,6 +41,13 @@ public sealed class TraceWriter : IDisposable
     /// <summary>A writer on <paramref name="path"/> (its folder made if need be), or null with one line that says why not.</summary>
     public static TraceWriter? TryOpen(string path, out string error)
     {
+        // The system calls it "access denied"; the person who typed the path needs to hear it is a folder.
+        if (Directory.Exists(path))
+        {
+            error = "Cannot write the trace to " + path + ": it is a folder.";
+            return null;
+        }
+
         try
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(path));

@@ -134,7 +134,7 @@ internal sealed class GameManager : Component
         }
         else
         {
-            DebugLog.Log("ad is not ready because of " + ads.GetPlacementState(AdDisplayer.Placement));
+            DebugLog.Info("ad is not ready because of " + ads.GetPlacementState(AdDisplayer.Placement));
         }
 
         GameOver();

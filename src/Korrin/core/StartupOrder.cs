@@ -21,6 +21,9 @@ internal static class StartupOrder
     /// <summary>The screens reset themselves at start, before the game flow's first state reaches them.</summary>
     public const int Screens = -100;
 
+    /// <summary>After the app's identity (order 0) has completed its links from appinfo.json, the start screen offers the real ones.</summary>
+    public const int SocialLinks = 50;
+
     /// <summary>Last: after a restart it enters play from its Start, which needs the field, the outline and the screens ready.</summary>
     public const int GameFlow = 100;
 }

@@ -13,7 +13,7 @@ internal sealed class ShowPasedMesh : Component
     public void ProcessShowMeshsList()
     {
         HoldGameFieldBG record = HoldGameFieldBG.Instance!;
-        DebugLog.Log("Count list: " + record.fieldsPassedList.Count);
+        DebugLog.Info("Count list: " + record.fieldsPassedList.Count);
         for (int i = 0; i < record.fieldsPassedList.Count; i++)
         {
             GameObject piece = meshElement!.Instantiate();

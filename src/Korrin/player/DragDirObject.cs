@@ -138,6 +138,52 @@ internal sealed class DragDirObject : Component, IPointerClickHandler, IBeginDra
             return;
         }
 
+        Ray ray = Camera.main!.ScreenPointToRay(Pointer.position);
+        Drop(Physics3D.Raycast(ray, out RaycastHit hit, 100f) && hit.collider.GameObject.CompareTag("GameField") && MarkerIsOverField());
+    }
+
+    /// <summary>Lifts the marker out of its home to be moved by keys, as a drag that began on it does; false when it cannot move now.</summary>
+    public bool LiftByKeys()
+    {
+        if (isDragging || !DrawLines.Instance!.canEnterToDirItem || BoundaryControl.Instance!.IsScalingBoundary)
+        {
+            return false;
+        }
+
+        PlayEffect(SoundManager.Instance!.startDrag);
+        DrawLines.Instance.DestroyLinesRender();
+        isDragging = true;
+        Transform.SetParent(null, true);
+        return true;
+    }
+
+    /// <summary>Lets go of a marker carried by keys where it is: over the field the lines shoot, elsewhere it goes home.</summary>
+    public void DropByKeys()
+    {
+        if (!isDragging || BoundaryControl.Instance!.IsScalingBoundary)
+        {
+            return;
+        }
+
+        PlayEffect(SoundManager.Instance!.endDrag);
+        Drop(MarkerIsOverField());
+    }
+
+    /// <summary>Turns the marker's directions as a tap on it does, with the same rationing.</summary>
+    public void TurnByKeys()
+    {
+        if (!isAllowClickToChangeDir || BoundaryControl.Instance!.IsScalingBoundary || isDragging)
+        {
+            return;
+        }
+
+        PlayEffect(SoundManager.Instance!.tick);
+        RotateDirectionItemHandler();
+        isClickedChangeDirItem = true;
+    }
+
+    private void Drop(bool overField)
+    {
         isDragging = false;
         if (isClickedChangeDirItem)
         {
@@ -145,8 +191,7 @@ internal sealed class DragDirObject : Component, IPointerClickHandler, IBeginDra
             countClickAfterDrag++;
         }
 
-        Ray ray = Camera.main!.ScreenPointToRay(Pointer.position);
-        if (Physics3D.Raycast(ray, out RaycastHit hit, 100f) && hit.collider.GameObject.CompareTag("GameField") && MarkerIsOverField())
+        if (overField)
         {
             DrawLines.Instance!.ShootRays();
             if (countClickAfterDrag >= clickTimesToHideItem)

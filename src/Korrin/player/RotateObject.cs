@@ -9,6 +9,11 @@ internal sealed class RotateObject : Component
 
     protected override void Update()
     {
+        if (GameObject.World.Timing.Paused)
+        {
+            return;
+        }
+
         alpha += angularSpeed;
         Transform.eulerAngles = new Vec3(0f, 0f, chooseRotateDirection == RotateDirection.Clockwise ? -alpha : alpha);
         if (alpha > 360f)

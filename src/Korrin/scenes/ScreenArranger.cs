@@ -29,6 +29,8 @@ internal sealed class ScreenArranger : Component
     public RectTransform rewardCard = null!;
     public RectTransform settingsCard = null!;
     public RectTransform quitCard = null!;
+    public RectTransform socialLinks = null!;
+    public RectTransform saveNotice = null!;
 
     private ScreenArrangement _last;
     private bool _lastOver;
@@ -144,6 +146,7 @@ internal sealed class ScreenArranger : Component
             float playY = at.Top - Edge - (360f * kw) - 20f - (2f * Gap) - (100f * kb);
             Put(play, new Vec2(0f, playY), kb);
             Put(settingsButton, new Vec2(0f, playY - (100f * kb) - Gap - (65f * kb)), kb);
+            Below(at, playY - (200f * kb) - Gap - (130f * kb), kb);
             return;
         }
 
@@ -157,7 +160,18 @@ internal sealed class ScreenArranger : Component
         Put(title, new Vec2(0f, y), k);
         y -= (180f * k) + (spare * 1.6f) + (100f * kButtons);
         Put(play, new Vec2(0f, y), kButtons);
-        Put(settingsButton, new Vec2(0f, y - (100f * kButtons) - (spare * 0.4f) - (65f * kButtons)), kButtons);
+        float settingsY = y - (100f * kButtons) - (spare * 0.4f) - (65f * kButtons);
+        Put(settingsButton, new Vec2(0f, settingsY), kButtons);
+        Below(at, settingsY - (65f * kButtons), kButtons);
+    }
+
+    /// <summary>Under the start screen's buttons: the social links' row, and at the bottom the notice of a settings folder that cannot save.</summary>
+    private void Below(ScreenArrangement at, float top, float k)
+    {
+        float kl = Math.Min(k, (at.Frame.x - 40f) / 720f);
+        PlaceChild(socialLinks, title, new Vec2(0f, top - Gap - (55f * kl)), kl);
+        float kn = Math.Min(at.UiScale, (at.Frame.x - 40f) / 980f);
+        Put(saveNotice, new Vec2(0f, at.Bottom + 20f + (75f * kn)), kn);
     }
 
     /// <summary>

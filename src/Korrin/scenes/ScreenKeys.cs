@@ -4,23 +4,45 @@ namespace Korrin;
 /// The screens' keyboard. Space or Enter presses the focused button, or else the main button in view (play,
 /// play again, collect, or yes in the quit dialog); Tab and Shift+Tab move the focus ring across the buttons;
 /// Escape closes the panel or dialog that is open and, on the start screen, asks before quitting; M and S work
-/// the music and sound switches.
+/// the music and sound switches; P pauses play and resumes it. A gamepad's pad moves the focus ring, A presses
+/// and B goes back. In play the marker's keys come first (<see cref="MarkerKeys"/>) and take what they use.
 /// </summary>
 internal sealed class ScreenKeys : Component
 {
     public UIManager? screens;
     public QuitConfirm? quit;
+    public PauseControl? pause;
+
+    private readonly MarkerKeys _marker = new();
 
     protected override void Update()
     {
         InputState input = GameObject.World.Input;
         WidgetFocus focus = GameObject.World.UI.Focus;
+        if (input.GetKeyDown(Key.P) || input.GetKeyDown(Key.GamepadStart))
+        {
+            pause!.Toggle();
+        }
+
+        bool paused = pause!.IsPaused;
+        _marker.Update(input, Time.deltaTime, !paused && pause.CanPause && screens!.score!.GameObject.ActiveInHierarchy, focus.Current is not null);
+
         if (input.GetKeyDown(Key.Tab))
         {
             _ = input.ShiftHeld ? focus.Previous() : focus.Next();
         }
 
-        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))
+        if (input.GetKeyDown(Key.GamepadDown) || input.GetKeyDown(Key.GamepadRight))
+        {
+            focus.Next();
+        }
+
+        if (input.GetKeyDown(Key.GamepadUp) || input.GetKeyDown(Key.GamepadLeft))
+        {
+            focus.Previous();
+        }
+
+        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.GamepadA))
         {
             if (focus.Current is not null)
             {
@@ -32,7 +54,7 @@ internal sealed class ScreenKeys : Component
             }
         }
 
-        if (input.GetKeyDown(Key.Escape))
+        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.GamepadB))
         {
             Back();
         }
@@ -48,10 +70,15 @@ internal sealed class ScreenKeys : Component
         }
     }
 
-    /// <summary>The button a screen is about: collect on the reward panel, which covers everything, else play or play again.</summary>
+    /// <summary>The button a screen is about: resume while paused, collect on the reward panel, which covers everything, else play or play again.</summary>
     private Button? MainButton()
     {
         UIManager ui = screens!;
+        if (pause!.IsPaused)
+        {
+            return ShownButton(pause.resumeButton!.GameObject);
+        }
+
         if (quit!.IsOpen)
         {
             return ShownButton(quit.yesButton!.GameObject);
@@ -68,7 +95,11 @@ internal sealed class ScreenKeys : Component
     private void Back()
     {
         UIManager ui = screens!;
-        if (quit!.IsOpen)
+        if (pause!.IsPaused)
+        {
+            pause.Resume();
+        }
+        else if (quit!.IsOpen)
         {
             quit.Close();
         }

@@ -21,6 +21,10 @@ internal static class ScreenLayout
     public static readonly Vec2 SettingsButton = new(0f, -170f);
     public static readonly Vec2 MenuButtonSize = new(440f, 130f);
 
+    /// <summary>The start screen's social link buttons, a row under settings.</summary>
+    public static readonly Vec2 SocialLinks = new(0f, -360f);
+    public static readonly Vec2 SocialLinkSize = new(320f, 110f);
+
     /// <summary>Under the coin balance at the top right, its right edge in line with the balance's.</summary>
     public static readonly Vec2 DailyRewardButton = new(292f, 742f);
     public static readonly Vec2 DailyRewardButtonSize = new(400f, 96f);
@@ -55,20 +59,20 @@ internal static class ScreenLayout
     public static readonly Vec2 Coins = new(352f, 856f);
     public static readonly Vec2 CoinsSize = new(280f, 104f);
 
-    public static readonly Vec2 SettingsCard = new(920f, 1260f);
+    public static readonly Vec2 SettingsCard = new(1000f, 1400f);
 
     // The exit dialog's card and its two choices, about the middle of the reference layout.
     public static readonly Vec2 QuitCard = new(860f, 620f);
     public static readonly Vec2 QuitYesButton = new(-185f, -170f);
     public static readonly Vec2 QuitNoButton = new(185f, -170f);
     public static readonly Vec2 QuitChoiceSize = new(330f, 130f);
-    public static readonly Vec2 SoundSwitch = new(250f, 400f);
-    public static readonly Vec2 MusicSwitch = new(250f, 270f);
-    public static readonly Vec2 UiScaleRow = new(250f, 140f);
+    public static readonly Vec2 SoundSwitch = new(250f, 490f);
+    public static readonly Vec2 MusicSwitch = new(250f, 370f);
+    public static readonly Vec2 UiScaleRow = new(250f, 250f);
     public static readonly Vec2 SwitchSize = new(220f, 100f);
-    public static readonly Vec2 TestFieldButton = new(210f, -430f);
+    public static readonly Vec2 TestFieldButton = new(210f, -450f);
     public static readonly Vec2 TestFieldButtonSize = new(300f, 76f);
-    public static readonly Vec2 DoneButton = new(0f, -545f);
+    public static readonly Vec2 DoneButton = new(0f, -590f);
 
     /// <summary>Window pixels per reference unit in a window of that size at the chosen UI scale.</summary>
     public static float ScaleFor(int width, int height) => ScreenArrangement.For(width, height).Scale;

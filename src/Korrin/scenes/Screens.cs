@@ -30,9 +30,11 @@ internal static class Screens
         arranger.settingsCard = SettingsPanel.Build(ui.Transform, screens, developer);
         QuitConfirm quit = QuitDialog.Build(ui.Transform, screens);
         arranger.quitCard = quit.dialog!.Transform.GetChild(1).GetChild(0).GameObject.GetComponent<RectTransform>()!;
+        PauseControl pause = PauseOverlay.Build(ui.Transform, screens, quit);
         ScreenKeys keys = ui.AddComponent<ScreenKeys>();
         keys.screens = screens;
         keys.quit = quit;
+        keys.pause = pause;
         ui.AddComponent<DailyRewardOffer>().screens = screens;
         return screens;
     }
@@ -81,6 +83,8 @@ internal static class Screens
         screens.shareUI = share;
         screens.shareUIController = share.GetComponent<ShareUIController>();
         arranger.share = share.GetComponent<RectTransform>()!;
+
+        arranger.saveNotice = SaveNotice.Build(frame).GetComponent<RectTransform>()!;
 
         screens.rewardUI = RewardPanel.Build(canvas);
         arranger.rewardCard = screens.rewardUI.Transform.GetChild(1).GameObject.GetComponent<RectTransform>()!;
@@ -137,6 +141,7 @@ internal static class Screens
         ScreenParts.LabelAt("TitleText", title.Transform, new Vec2(0f, 50f), new Vec2(1000f, 220f), "KORRIN", 180f, Palette.Text);
         ScreenParts.Fill(ScreenParts.At("TitleBar", title.Transform, new Vec2(0f, -78f), new Vec2(180f, 12f)), Palette.Primary, ImageShape.RoundedRectangle, 6f);
         ScreenParts.LabelAt("Tagline", title.Transform, new Vec2(0f, -140f), new Vec2(1000f, 80f), "Cut the field. Spare the ball.", 56f, Palette.TextDim);
+        arranger.socialLinks = SocialLinks.Build(title.Transform, screens);
     }
 
     private static void BuildGameOver(Transform frame, UIManager screens, ScreenArranger arranger)
@@ -165,7 +170,7 @@ internal static class Screens
 
     /// <summary>
     /// The menu group: settings, and the buttons whose operations a desktop does not have (rating, leaderboard,
-    /// achievements, links, the rewarded advertisement). Those live under a holder that is never shown, so the
+    /// achievements, the rewarded advertisement; the social links are the start screen's, in <see cref="SocialLinks"/>). Those live under a holder that is never shown, so the
     /// screens can switch them as they do on a phone and the player never meets a button that does nothing.
     /// </summary>
     private static void BuildMenu(Transform frame, UIManager screens, ScreenArranger arranger)
@@ -184,8 +189,6 @@ internal static class Screens
         screens.leaderboardBtn = ScreenParts.Button(
             hidden.Transform, "LeaderboardBtn", below, size, "LEADERBOARD", MenuFont, ButtonLook.Secondary, screens, screens.ShowLeaderboardUI).GameObject;
         ScreenParts.Button(hidden.Transform, "AchievementsBtn", below, size, "ACHIEVEMENTS", MenuFont, ButtonLook.Secondary, screens, screens.ShowAchievementsUI);
-        ScreenParts.Button(hidden.Transform, "TwitterBtn", below, size, "TWITTER", MenuFont, ButtonLook.Secondary, screens, screens.OpenTwitterPage);
-        ScreenParts.Button(hidden.Transform, "FacebookBtn", below, size, "FACEBOOK", MenuFont, ButtonLook.Secondary, screens, screens.OpenFacebookPage);
         screens.watchRewardedAdBtn = ScreenParts.Button(
             hidden.Transform, "WatchRewardedAdBtn", below, size, "FREE COINS", MenuFont, ButtonLook.Gold, screens, screens.WatchRewardedAd).GameObject;
     }

@@ -7,12 +7,12 @@ namespace Korrin;
 internal static class SettingsPanel
 {
     /// <summary>Keys on the left, what they do on the right, line for line.</summary>
-    public const string ShortcutKeys = "Space, Enter\nTab, Shift+Tab\nEscape\nM\nS\nF11";
+    public const string ShortcutKeys = "Space, Enter\nTab, Shift+Tab\nEscape\nP\nArrows, T\nM, S\nF11\nGamepad";
 
-    public const string ShortcutActions = "play, collect\nnext, previous\nclose, or quit\nmusic on/off\nsound on/off\nfull screen";
+    public const string ShortcutActions = "play, collect\nnext, previous\nclose, or quit\npause, resume\nmove, turn marker\nmusic, sound\nfull screen\nstick, pad, buttons";
 
     private const float RowFont = 54f;
-    private const float KeyFont = 46f;
+    private const float KeyFont = 50f;
 
     /// <summary>Builds the canvas and returns the card, which the screens' arranger scales to the window.</summary>
     public static RectTransform Build(Transform ui, UIManager screens, bool developer)
@@ -30,7 +30,7 @@ internal static class SettingsPanel
         screens.settingsUI = card.GameObject;
         Transform panel = card.Transform;
 
-        ScreenParts.LabelAt("SettingsTitle", panel, new Vec2(0f, 540f), new Vec2(800f, 110f), "SETTINGS", 80f, Palette.Text);
+        ScreenParts.LabelAt("SettingsTitle", panel, new Vec2(0f, 610f), new Vec2(800f, 110f), "SETTINGS", 80f, Palette.Text);
 
         Row(panel, "Sound", "SOUND", ScreenLayout.SoundSwitch);
         (screens.soundOnBtn, screens.soundOffBtn) = Switch(panel, "Sound", ScreenLayout.SoundSwitch, screens, screens.ToggleSound);
@@ -40,12 +40,12 @@ internal static class SettingsPanel
         Row(panel, "UiScale", "UI SIZE", ScreenLayout.UiScaleRow);
         UiScaleSetting.Build(panel, screens, ScreenLayout.UiScaleRow);
 
-        ScreenParts.Fill(ScreenParts.At("Divider", panel, new Vec2(0f, 50f), new Vec2(760f, 4f)), Palette.CardEdge);
-        ScreenParts.LabelAt("KeyboardTitle", panel, new Vec2(0f, 0f), new Vec2(760f, 56f), "KEYBOARD", KeyFont, Palette.TextDim, TextAlignment.MiddleLeft);
-        Text keys = ScreenParts.LabelAt("ShortcutKeys", panel, new Vec2(-170f, -215f), new Vec2(400f, 370f), ShortcutKeys, KeyFont, Palette.Gold, TextAlignment.UpperRight);
-        Text actions = ScreenParts.LabelAt("ShortcutActions", panel, new Vec2(210f, -215f), new Vec2(320f, 370f), ShortcutActions, KeyFont, Palette.Text, TextAlignment.UpperLeft);
-        keys.lineSpacing = 1.3f;
-        actions.lineSpacing = 1.3f;
+        ScreenParts.Fill(ScreenParts.At("Divider", panel, new Vec2(0f, 170f), new Vec2(860f, 4f)), Palette.CardEdge);
+        ScreenParts.LabelAt("KeyboardTitle", panel, new Vec2(0f, 120f), new Vec2(860f, 56f), "KEYBOARD", KeyFont, Palette.TextDim, TextAlignment.MiddleLeft);
+        Text keys = ScreenParts.LabelAt("ShortcutKeys", panel, new Vec2(-270f, -140f), new Vec2(380f, 440f), ShortcutKeys, KeyFont, Palette.Gold, TextAlignment.UpperRight);
+        Text actions = ScreenParts.LabelAt("ShortcutActions", panel, new Vec2(205f, -140f), new Vec2(510f, 440f), ShortcutActions, KeyFont, Palette.Text, TextAlignment.UpperLeft);
+        keys.lineSpacing = 1.22f;
+        actions.lineSpacing = 1.22f;
 
         if (developer)
         {

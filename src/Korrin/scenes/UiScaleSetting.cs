@@ -22,7 +22,7 @@ internal sealed class UiScaleSetting : Component
         UiScaleSetting setting = holder.AddComponent<UiScaleSetting>();
         ScreenParts.Button(holder.Transform, "UiScaleDownBtn", new Vec2(-120f, 0f), new Vec2(96f, 96f), "-", 60f, ButtonLook.Secondary, screens, setting.Smaller);
         ScreenParts.Button(holder.Transform, "UiScaleUpBtn", new Vec2(120f, 0f), new Vec2(96f, 96f), "+", 60f, ButtonLook.Secondary, screens, setting.Larger);
-        setting.value = ScreenParts.LabelAt("UiScaleValue", holder.Transform, Vec2.zero, new Vec2(140f, 96f), "", 46f, Palette.Text);
+        setting.value = ScreenParts.LabelAt("UiScaleValue", holder.Transform, Vec2.zero, new Vec2(140f, 96f), "", 50f, Palette.Text);
     }
 
     /// <summary>Takes the stored choice; called once the settings are open, before the first screen shows.</summary>

@@ -43,6 +43,12 @@ internal sealed class AppInfoFile
     {
         problem = "";
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (ConfigFile.TextProblem(json) is { } notText)
+        {
+            problem = notText;
+            return null;
+        }
+
         try
         {
             var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
@@ -50,6 +56,18 @@ internal sealed class AppInfoFile
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 problem = "is not a JSON object";
+                return null;
+            }
+
+            if (!OnlyCommentsFollow(ref reader))
+            {
+                problem = "has more after its object";
+                return null;
+            }
+
+            if (ConfigFile.TextProblem(doc.RootElement) is { } noCharacter)
+            {
+                problem = noCharacter;
                 return null;
             }
 
@@ -77,6 +95,19 @@ internal sealed class AppInfoFile
         }
 
         return new AppInfoFile(values);
+    }
+
+    /// <summary>True when nothing but white space and comments is left after the object.</summary>
+    private static bool OnlyCommentsFollow(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return !reader.Read();
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Sets the file's values on a new <see cref="AppInfo"/>, before its first frame completes the links.</summary>

@@ -33,17 +33,15 @@ internal sealed class CoinManager : Component
 
     public void Reset() => _coins = Settings.Store.GetInt(PPK_COINS, initialCoins);
 
-    public void AddCoins(int amount)
-    {
-        _coins += amount;
-        Settings.Store.SetInt(PPK_COINS, _coins);
-        CoinsUpdated(_coins);
-    }
+    /// <summary>Stops at <see cref="int.MaxValue"/> rather than wrapping round to a debt.</summary>
+    public void AddCoins(int amount) => Change((long)_coins + amount);
 
-    /// <summary>Has no floor: the balance may go below zero, and is stored so.</summary>
-    public void RemoveCoins(int amount)
+    /// <summary>May go below zero, and is stored so, down to <see cref="int.MinValue"/>.</summary>
+    public void RemoveCoins(int amount) => Change((long)_coins - amount);
+
+    private void Change(long balance)
     {
-        _coins -= amount;
+        _coins = (int)Math.Clamp(balance, int.MinValue, int.MaxValue);
         Settings.Store.SetInt(PPK_COINS, _coins);
         CoinsUpdated(_coins);
     }

@@ -48,6 +48,16 @@ internal sealed class DailyRewardController : Component
 
     public void ResetNextRewardTime() => StoreNextRewardTime(LocalNow + RewardInterval);
 
+    /// <summary>
+    /// Credits <paramref name="coins"/> and starts the next wait in one save of the store: a run that ends at any
+    /// moment after leaves both stored or neither, never a reward used up with no coins or coins with the reward still due.
+    /// </summary>
+    public void Grant(int coins)
+    {
+        CoinManager.Instance?.AddCoins(coins);
+        ResetNextRewardTime();
+    }
+
     private void StoreNextRewardTime(DateTime time) => StoredTime.Write(NextRewardTimePPK, time);
 
     private DateTime GetNextRewardTime()

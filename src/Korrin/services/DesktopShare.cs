@@ -73,7 +73,7 @@ internal sealed class DesktopShare : Component
         LastSavedPath = path;
         _savedPicture = picture;
         _savedVersion = picture.version;
-        DebugLog.Log("Screenshot saved to " + path);
+        DebugLog.Info("Screenshot saved to " + path);
         ShowStatus(Where("Saved to ", path) + "\n" + Copy(world, sharer));
     }
 

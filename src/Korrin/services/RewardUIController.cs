@@ -2,8 +2,9 @@
 namespace Korrin;
 
 /// <summary>
-/// The reward panel: shakes the gift box, grows it away, counts the reward up with a tick per coin, credits
-/// it, and cheers. While that runs a second reward and a close are refused, so a double press grants once.
+/// The reward panel: shakes the gift box, grows it away, counts the reward up with a tick per coin, and cheers.
+/// The coins were credited and saved before it opened, so the panel only shows them. While it plays a second
+/// reward and a close are refused.
 /// </summary>
 internal sealed class RewardUIController : Component
 {
@@ -26,8 +27,6 @@ internal sealed class RewardUIController : Component
     public Text rewardText = null!;
     public bool isRewarding;
 
-    private int? _uncredited;
-
     public void Reward(int rewardValue)
     {
         if (isRewarding)
@@ -48,21 +47,13 @@ internal sealed class RewardUIController : Component
         GameObject.SetActive(false);
     }
 
-    protected override void OnDisable()
-    {
-        // Hiding the panel (or a layer above it) stops the routine. The next reward time is already
-        // stored by then, so the coins are credited at once rather than lost, and the panel can open again.
-        if (isRewarding)
-        {
-            isRewarding = false;
-            Credit();
-        }
-    }
+    // Hiding the panel (or a layer above it) stops the routine; the coins are already in, so nothing is lost, and
+    // the panel can open again.
+    protected override void OnDisable() => isRewarding = false;
 
     private IEnumerator<Wait> CRPlayRewardAnim(int rewardValue)
     {
         isRewarding = true;
-        _uncredited = rewardValue;
         congratsText.SetActive(false);
         reward.SetActive(false);
         sunburst.SetActive(false);
@@ -100,7 +91,6 @@ internal sealed class RewardUIController : Component
             yield return Wait.Seconds(CountStep);
         }
 
-        Credit();
         yield return Wait.Seconds(BeforeCheerSeconds);
 
         PlaySound(SoundManager.Instance?.rewarded);
@@ -113,17 +103,6 @@ internal sealed class RewardUIController : Component
     }
 
     private double Now => GameObject.World.Timing.GameTime;
-
-    private void Credit()
-    {
-        if (_uncredited is not int amount)
-        {
-            return;
-        }
-
-        _uncredited = null;
-        CoinManager.Instance?.AddCoins(amount);
-    }
 
     private static void PlaySound(SoundManager.Sound? sound)
     {

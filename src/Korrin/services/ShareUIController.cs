@@ -90,11 +90,19 @@ internal sealed class ShareUIController : Component
     {
         if (_imageType == ImageFormat.PNG)
         {
-            DebugLog.Log(ImgTex is null ? "SharePNG failed: no captured screenshot." : "Sharing feature requires Handiport plugin.");
+            if (ImgTex is null)
+            {
+                DebugLog.Log("SharePNG failed: no captured screenshot.");
+            }
+            else
+            {
+                // The phone's plugin note: the desktop shares all the same, so it is no warning.
+                DebugLog.Info("Sharing feature requires Handiport plugin.");
+            }
         }
         else if (_imageType == ImageFormat.GIF)
         {
-            DebugLog.Log("Sharing feature requires Handiport Pro plugin.");
+            DebugLog.Info("Sharing feature requires Handiport Pro plugin.");
         }
     }
 

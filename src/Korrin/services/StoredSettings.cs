@@ -47,6 +47,9 @@ public static class StoredSettings
         KnownSetting.Integer(UiScaleKey, UiScaleMin, UiScaleMax),
     ];
 
+    /// <summary>What the start screen and the log say when the store found it cannot save, for the reason it gave.</summary>
+    public static string UnsavedLine(string cannotSave) => "Progress will not be saved: " + cannotSave + ".";
+
     /// <summary>The game's settings file in a directory, checked against the known keys.</summary>
     public static JsonFileSettingsStore OpenFile(string directory, Action<string> log) => new(directory, log, Known);
 

@@ -38,6 +38,8 @@ internal sealed class UIManager : Component
     public ShareUIController? shareUIController;
     public Animator? scoreAnimator;
 
+    private int? _coinsShown;
+
     /// <summary>The test-field switch; only a control bound to <see cref="ChangePolygonHandler"/> raises it.</summary>
     public static event Action? ChangePolygon;
 
@@ -66,12 +68,24 @@ internal sealed class UIManager : Component
         ScoreManager scores = ScoreManager.Instance!;
         score!.SetNumber(scores.Score);
         bestScore!.SetNumber(scores.HighScore);
-        coinText!.SetNumber(CoinManager.Instance!.Coins);
+        ShowCoins(CoinManager.Instance!.Coins);
         if (settingsUI!.ActiveSelf)
         {
             UpdateMuteButtons();
             UpdateMusicButtons();
         }
+    }
+
+    /// <summary>Sets the pill's text when the balance changed, so a steady balance makes no new string.</summary>
+    private void ShowCoins(int coins)
+    {
+        if (_coinsShown == coins)
+        {
+            return;
+        }
+
+        _coinsShown = coins;
+        coinText!.text = CoinAmount.Format(coins);
     }
 
     public void Reset()
@@ -169,10 +183,12 @@ internal sealed class UIManager : Component
         int drawn = daily.GetRandomReward();
 
         // Integer division truncates toward zero: the reward is the draw rounded down to a multiple of 5.
-        ShowRewardUI(5 * (drawn / 5));
-        daily.ResetNextRewardTime();
+        int reward = 5 * (drawn / 5);
+        daily.Grant(reward);
+        ShowRewardUI(reward);
     }
 
+    /// <summary>Plays a reward already granted: the panel counts it up and credits nothing.</summary>
     public void ShowRewardUI(int reward)
     {
         rewardUI!.SetActive(true);

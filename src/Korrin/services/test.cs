@@ -42,11 +42,11 @@ internal sealed class test : Component, IAdListener
         }
         else
         {
-            DebugLog.Log("ad is not ready because of " + ads.GetPlacementState(placementID));
+            DebugLog.Info("ad is not ready because of " + ads.GetPlacementState(placementID));
         }
     }
 
-    public void OnAdsReady(string placementId) => DebugLog.Log(placementId + "is ready to show.");
+    public void OnAdsReady(string placementId) => DebugLog.Info(placementId + "is ready to show.");
 
     public void OnAdsDidError(string message)
     {

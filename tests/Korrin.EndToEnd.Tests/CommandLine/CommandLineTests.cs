@@ -12,7 +12,8 @@ public sealed class CommandLineTests
              "--autoplay", "--trace", "t.txt", "--no-ads", "--verbose", "--settings-dir", "/tmp/s"],
             "720x1280 fullscreen=True seed=-42 frames=9 shot=a/b.png headless=False autoplay=True trace=t.txt ads=False verbose=True settings=/tmp/s"
         },
-        { ["--width=300", "--frames=5", "--headless"], "300x960 fullscreen=False seed=- frames=5 shot=- headless=True autoplay=False trace=- ads=True verbose=False settings=-" },
+        { ["--width=300", "--frames=5", "--autoplay"], "300x960 fullscreen=False seed=- frames=5 shot=- headless=False autoplay=True trace=- ads=True verbose=False settings=-" },
+        { ["--frames=5", "--headless"], "540x960 fullscreen=False seed=- frames=5 shot=- headless=True autoplay=False trace=- ads=True verbose=False settings=-" },
         {
             ["--width", "160", "--height=16384", "--seed=-2147483648", "--frames", "2147483647", "--screenshot", "Shot.PNG", "--"],
             "160x16384 fullscreen=False seed=-2147483648 frames=2147483647 shot=Shot.PNG headless=False autoplay=False trace=- ads=True verbose=False settings=-"
@@ -32,6 +33,9 @@ public sealed class CommandLineTests
         { ["--fullscreen=yes"], "--fullscreen takes no value" },
         { ["--screenshot", "a.png"], "--frames" },
         { ["--headless", "--frames", "3", "--screenshot", "a.png"], "--headless" },
+        { ["--headless", "--fullscreen"], "--fullscreen needs a window; it cannot go with --headless." },
+        { ["--width", "300", "--headless"], "--width needs a window; it cannot go with --headless." },
+        { ["--headless", "--height=540", "--frames", "9"], "--height needs a window; it cannot go with --headless." },
         { ["--frames", "99999999999999"], "--frames needs a whole number from 1 to 2147483647, not '99999999999999'" },
         { ["--width", "100000"], "--width needs a whole number from 160 to 16384" },
         { ["--height", "159"], "--height needs a whole number from 160 to 16384" },
@@ -44,6 +48,10 @@ public sealed class CommandLineTests
         { ["--settings-dir="], "--settings-dir needs a value" },
         { ["--frames", "3", "--screenshot", "shot.jpg"], "must end in .png, not 'shot.jpg'" },
         { ["--frames", "3", "--screenshot", "png"], "must end in .png" },
+        { ["--replay", "r.krp", "--seed", "3"], "--replay takes the seed, the size, the options and the settings from its file; it cannot go with --seed." },
+        { ["--replay", "r.krp", "--autoplay"], "it cannot go with --autoplay." },
+        { ["--replay", "r.krp", "--record", "s.krp"], "it cannot go with --record." },
+        { ["--record"], "--record needs a value" },
     };
 
     [Theory]
@@ -88,7 +96,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Help_lists_every_option_the_parser_takes_with_its_description_and_range()
     {
-        string[] expected = ["--width", "--height", "--fullscreen", "--seed", "--settings-dir", "--frames", "--screenshot", "--headless", "--autoplay", "--trace", "--no-ads", "--verbose", "--developer", "--help"];
+        string[] expected = ["--width", "--height", "--fullscreen", "--seed", "--settings-dir", "--frames", "--screenshot", "--headless", "--autoplay", "--trace", "--no-ads", "--record", "--replay", "--verbose", "--developer", "--stats", "--help"];
         string help = Korrin.Desktop.CommandLine.Help();
         string[] lines = help.Split('\n');
         Assert.Equal(expected.Order(), Korrin.Desktop.CommandLine.Command.Options.Select(o => o.Name).Order());
@@ -106,6 +114,9 @@ public sealed class CommandLineTests
     [InlineData("Keys:", "F11")]
     [InlineData("Files:", "settings.json")]
     [InlineData("Files:", "korrin.log")]
+    [InlineData("Files:", "pictures  ")]
+    [InlineData("Files:", "xdg-user-dir PICTURES")]
+    [InlineData("Keys:", "Tab, Shift+Tab                   move the focus ring across the buttons; Space or Enter then presses the one it is on")]
     [InlineData("Exit codes:", "  2  ")]
     public void Help_tells_the_keys_the_files_and_the_exit_codes(string section, string mentioned)
     {

@@ -76,6 +76,27 @@ public sealed class ProgramExitTests
         Assert.EndsWith(stderrLine, File.ReadAllText(log).TrimEnd(), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_terminal_shows_warnings_only_unless_verbose_and_the_log_file_keeps_every_line(bool verbose)
+    {
+        using var home = new TempFolder();
+
+        // A best score below zero is a warning; the ad's ready line is the game's chatter.
+        Directory.CreateDirectory(home.File("settings"));
+        await File.WriteAllTextAsync(Path.Combine(home.File("settings"), JsonFileSettingsStore.FileName), "{\"HIGHSCORE\": -5}", TestContext.Current.CancellationToken);
+        string[] args = ["--headless", "--autoplay", "--frames", "600", "--seed", "3", "--settings-dir", home.File("settings")];
+        using DesktopProcess run = await DesktopProcess.RunAsync(null, home.Path, verbose ? [.. args, "--verbose"] : args);
+
+        Assert.True(run.ExitCode == 0, "Exit code " + run.ExitCode + ". " + run.Describe());
+        string[] logged = [.. File.ReadAllLines(Path.Combine(home.Path, "state", "korrin", "korrin.log")).Select(l => l[24..])];
+        Assert.Contains(RunLog.AdReadyLine, logged);
+        Assert.Contains(logged, l => l.Contains("HIGHSCORE", StringComparison.Ordinal));
+        Assert.Contains(run.Stderr, l => l.Contains("HIGHSCORE", StringComparison.Ordinal));
+        Assert.True(verbose == run.Stderr.Contains(RunLog.AdReadyLine), "stderr:\n" + string.Join("\n", run.Stderr));
+    }
+
     [Fact]
     public async Task A_log_folder_that_cannot_be_made_costs_one_line_and_the_program_goes_on()
     {

@@ -62,6 +62,10 @@ public sealed class RunEndingTests(DisplayFixture display)
             Assert.True(run.ExitCode == 2, "Exit code " + run.ExitCode + ". " + run.Describe());
             string line = Assert.Single(run.Stderr);
             Assert.Contains("Cannot write the trace to " + trace, line, StringComparison.Ordinal);
+            if (trace == home.File("taken"))
+            {
+                Assert.EndsWith(": it is a folder.", line, StringComparison.Ordinal);
+            }
             Assert.Empty(run.Stdout);
         }
     }

@@ -68,7 +68,8 @@ public sealed class RaylibInputTests(DisplayFixture display)
             }
         }
 
-        var wrong = Enum.GetValues<Key>().Where(k => k != Key.Count && (!sources.TryGetValue(k, out List<KeyboardKey>? from) || from.Count != 1));
+        // The gamepad's keys come from its buttons, not from the keyboard.
+        var wrong = Enum.GetValues<Key>().Where(k => k < Key.GamepadUp && (!sources.TryGetValue(k, out List<KeyboardKey>? from) || from.Count != 1));
         Assert.Empty(wrong);
         Assert.Null(RaylibInput.ToKey((KeyboardKey)10_000));
     }

@@ -120,8 +120,8 @@ public sealed class ScreenFlowTests(DisplayFixture display)
         GameWindow window = await GameWindow.OpenAsync(display.Display, run);
         GameView view = window.View;
 
-        // Timeline: a first launch offers the reward -> a 0 ms click -> the gift shakes, the count runs up, the coins are
-        // credited -> collect wakes up -> a click closes the panel, and the start screen offers no reward any more.
+        // Timeline: a first launch offers the reward -> a 0 ms click -> the coins are credited, the gift shakes, the count
+        // runs up -> collect wakes up -> a click closes the panel, and the start screen offers no reward any more.
         PngImage before = await ExpectButtonAsync(window, ScreenLayout.DailyRewardButton, ScreenLayout.DailyRewardButtonSize, ButtonLook.Gold, "the daily reward of a first launch");
         int balanceBefore = TextPixels(view, before, ScreenLayout.Coins, ScreenLayout.CoinsSize);
         DateTime clicked = DateTime.Now;
@@ -158,7 +158,7 @@ public sealed class ScreenFlowTests(DisplayFixture display)
         int balanceAfter = TextPixels(view, after, ScreenLayout.Coins, ScreenLayout.CoinsSize);
         Assert.True(balanceAfter > balanceBefore + 20, "The balance at the top did not grow from one digit to two: " + balanceBefore + " -> " + balanceAfter + " lit pixels.");
 
-        // The balance is written without a flush of its own; the window's close saves it with the rest.
+        // The coins and the next time were saved together at the click; the window's close changes neither.
         window.RequestClose();
         Assert.True(await run.WaitForExitAsync(GameWindow.Timeout) == 0, "Exit code " + run.ExitCode + ". " + run.Describe());
         int coins = SettingsFile.ReadInt(settings, CoinManager.PPK_COINS) ?? 0;

@@ -28,7 +28,7 @@ public sealed class TipCardWindowTests(DisplayFixture display)
 
         window.RequestClose();
         Assert.True(await run.WaitForExitAsync(GameWindow.Timeout) == 0, "Exit code " + run.ExitCode + ". " + run.Describe());
-        Assert.Contains(RunLog.AdReadyLine, run.Stderr);
+        Assert.Contains(RunLog.AdReadyLine, File.ReadAllLines(Path.Combine(home.Path, "state", "korrin", "korrin.log")).Select(l => l[24..]));
     }
 
     /// <summary>

@@ -65,11 +65,15 @@ public sealed class DesktopProcess : IDisposable
         Start(display, home, new Dictionary<string, string>(), args);
 
     /// <summary>Starts the program with <paramref name="environment"/> set on top of the test's own.</summary>
-    public static DesktopProcess Start(string? display, string home, IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static DesktopProcess Start(string? display, string home, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        StartProgram(ProgramPath, display, home, environment, args);
+
+    /// <summary>Starts another copy of the program, such as one beside a changed native library.</summary>
+    public static DesktopProcess StartProgram(string programPath, string? display, string home, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        if (!File.Exists(ProgramPath))
+        if (!File.Exists(programPath))
         {
-            throw new FileNotFoundException("The desktop program is not built at " + ProgramPath + ".");
+            throw new FileNotFoundException("The desktop program is not built at " + programPath + ".");
         }
 
         var start = new ProcessStartInfo("dotnet")
@@ -80,7 +84,7 @@ public sealed class DesktopProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = home,
         };
-        start.ArgumentList.Add(ProgramPath);
+        start.ArgumentList.Add(programPath);
         foreach (string arg in args)
         {
             start.ArgumentList.Add(arg);

@@ -176,6 +176,71 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.Single(_log);
     }
 
+    public static TheoryData<string, string?> Folders => new()
+    {
+        // what the settings folder is; what the store says it cannot save for (null: it can).
+        { "a folder not made yet", null },
+        { "a file", "{file} is a file, not a folder" },
+        { "a folder under a file", "{file} is a file, not a folder" },
+        { "a folder without write permission", "cannot write in {folder} (" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Folders))]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_folder_that_cannot_take_the_file_is_known_as_the_store_opens(string what, string? says)
+    {
+        string file = _dir.File("plain");
+        File.WriteAllText(file, "x");
+        string folder = what switch
+        {
+            "a file" => file,
+            "a folder under a file" => Path.Combine(file, "korrin"),
+            _ => _dir.File("korrin"),
+        };
+        if (what == "a folder without write permission")
+        {
+            Directory.CreateDirectory(folder);
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            if (CanWriteIn(folder))
+            {
+                Assert.Skip("This user writes in a folder without write permission (root does); the file cases fail for every user.");
+            }
+        }
+
+        var store = new JsonFileSettingsStore(folder, _log.Add);
+
+        if (says is null)
+        {
+            Assert.Null(store.CannotSave);
+            Assert.Empty(Directory.GetFileSystemEntries(folder));
+        }
+        else
+        {
+            Assert.StartsWith(says.Replace("{file}", file).Replace("{folder}", folder), store.CannotSave);
+        }
+
+        Assert.Empty(_log);
+        if (what == "a folder without write permission")
+        {
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    private static bool CanWriteIn(string folder)
+    {
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "probe"), "");
+            File.Delete(Path.Combine(folder, "probe"));
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     [Fact]
     public void A_failed_temp_write_never_touches_the_good_file()
     {

@@ -81,6 +81,30 @@ public sealed class PointerRoutingTests
     }
 
     [Fact]
+    public void A_screen_layer_that_throws_costs_one_log_line_and_the_world_still_gets_the_pointer()
+    {
+        var scene = new RoutingScene("");
+        var log = new MemoryLogSink();
+        DebugLog.ClearSinks();
+        DebugLog.AddSink(log);
+        try
+        {
+            scene.Widgets.Host.World.Events.ScreenLayer = new ThrowingLayer();
+
+            Exception? escaped = Record.Exception(() => scene.Widgets.Play("press " + Beside + ", release " + Beside + ", frame, press " + Beside + ", release " + Beside));
+
+            Assert.Null(escaped);
+            Assert.Equal("world click; world click", scene.Events);
+            string line = Assert.Single(log.Lines);
+            Assert.StartsWith("Exception in ThrowingLayer.OnPointer", line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            DebugLog.ClearSinks();
+        }
+    }
+
+    [Fact]
     public void Components_that_poll_the_pointer_can_tell_a_press_that_a_widget_took()
     {
         var scene = new RoutingScene("");
@@ -156,6 +180,11 @@ public sealed class PointerRoutingTests
         public string Events => string.Join("; ", _events);
 
         public void Log(string line) => _events.Add(line);
+    }
+
+    private sealed class ThrowingLayer : IScreenPointerLayer
+    {
+        public bool OnPointer(Vec2 position, PointerPhase phase) => throw new InvalidOperationException("the layer failed");
     }
 
     private sealed class WorldLog : Component, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler

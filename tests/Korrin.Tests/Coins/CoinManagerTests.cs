@@ -16,6 +16,12 @@ public sealed class CoinManagerTests
         { 5, 0, [-8], -3, -3 },
         { -3, 0, [-1, 2], -2, -2 },
         { null, 0, [0], 0, 0 },
+
+        // The balance stops at the ends of a 32-bit number and never wraps round.
+        { int.MaxValue, 0, [45], int.MaxValue, int.MaxValue },
+        { int.MaxValue - 10, 0, [45, -5], int.MaxValue - 5, int.MaxValue - 5 },
+        { int.MinValue + 3, 0, [-8], int.MinValue, int.MinValue },
+        { -5, 0, [-int.MaxValue], int.MinValue, int.MinValue },
     };
 
     [Theory]
@@ -46,8 +52,8 @@ public sealed class CoinManagerTests
 
         Assert.Equal(balance, CoinStage.Coins.Coins);
         Assert.Equal(storedAfter, store.HasKey(CoinManager.PPK_COINS) ? store.GetInt(CoinManager.PPK_COINS, int.MinValue) : null);
-        int running = stored ?? initial;
-        Assert.Equal(changes.Select(c => running += c), raised);
+        long running = stored ?? initial;
+        Assert.Equal(changes.Select(c => (int)(running = Math.Clamp(running + c, int.MinValue, int.MaxValue))), raised);
     }
 
     [Fact]

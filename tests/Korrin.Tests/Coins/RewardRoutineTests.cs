@@ -33,14 +33,14 @@ public sealed class RewardRoutineTests
     // Timeline of Reward(N), each step at least its wait after the one before and less than one frame later:
     //   shake   a new turn in [-10, 10] and scale in [0.9, 1.3]^3 every 0.07 s, while less than 2.0 s have passed
     //   grow    each frame for 0.15 s, scale from where the shake left it towards 20 by (elapsed / 0.2): about 3/4 of the way
-    //   count   box hidden, count shown; "1".."N" each with a tick, 0.03 s apart
-    //   credit  0.03 s after the last tick (at once for 0), N coins in one step, stored and raised
-    //   cheer   0.2 s later: "rewarded", congratulations and burst shown, the count's "Reward" state
+    //   count   box hidden, count shown; "1".."N" each with a tick, 0.03 s apart, ending 0.03 s after the last tick
+    //   cheer   0.2 s after the count's end: "rewarded", congratulations and burst shown, the count's "Reward" state
     //   end     3.0 s later: the routine ends, and only then is Close accepted
-    // A player hammering the collect key throughout sends a Reward of 40 and a Close every frame.
+    // The panel credits nothing: the grant did before it opened. A player hammering the collect key throughout
+    // sends a Reward of 40 and a Close every frame.
     [Theory]
     [MemberData(nameof(Runs))]
-    public void The_reward_shakes_grows_counts_credits_cheers_and_then_lets_the_panel_close(int frameRate, int value)
+    public void The_reward_shakes_grows_counts_cheers_and_then_lets_the_panel_close(int frameRate, int value)
     {
         var stage = new CoinStage(frameRate: frameRate);
         double frame = Math.Min(1.0 / frameRate, FrameTiming.MaxDeltaTime);
@@ -118,23 +118,14 @@ public sealed class RewardRoutineTests
 
         Assert.Equal(value, snaps[^1].Ticks);
 
-        // Credit: once, the whole reward, after the count.
-        (double creditTime, int balance) = Assert.Single(credits);
-        Assert.Equal(value, balance);
-        Assert.Equal(value, CoinStage.Coins.Coins);
-        Assert.Equal(value, stage.World.Settings.GetInt(CoinManager.PPK_COINS, -1));
-        if (value > 0)
-        {
-            AssertStep(counted[^1].Time, creditTime, 0.03, frame, "the credit after the last tick");
-        }
-        else
-        {
-            Assert.Equal(hidden.Time, creditTime, 9);
-        }
+        // The panel only shows the count.
+        Assert.Empty(credits);
+        Assert.Equal(0, CoinStage.Coins.Coins);
 
         // Cheer, then the end.
         Snap cheer = snaps.First(s => s.CongratsShown);
-        AssertStep(creditTime, cheer.Time, 0.2, frame, "the cheer after the credit");
+        double countEnd = value > 0 ? snaps.First(s => s.Time >= counted[^1].Time + 0.03 - Eps).Time : hidden.Time;
+        AssertStep(countEnd, cheer.Time, 0.2, frame, "the cheer after the count");
         Assert.True(cheer.BurstShown && cheer.AnimatorState == "Reward" && cheer.Rewarded == 1);
         Assert.All(snaps.Where(s => s.Time < cheer.Time), s => Assert.True(!s.BurstShown && s.Rewarded == 0 && s.AnimatorState != "Reward"));
         Snap end = snaps.First(s => !s.Rewarding);
@@ -157,7 +148,7 @@ public sealed class RewardRoutineTests
         Assert.True(stage.Reward.animatedGiftBox.GameObject.ActiveSelf);
         Assert.False(stage.Reward.congratsText.ActiveSelf || stage.Reward.sunburst.ActiveSelf || stage.Reward.reward.ActiveSelf);
         stage.RunUntil(() => !stage.Reward.isRewarding, 10.0, "the second reward");
-        Assert.Equal(15, CoinStage.Coins.Coins);
+        Assert.Equal("10", stage.Reward.rewardText.text);
     }
 
     public static TheoryData<string, double> Interruptions => new()
@@ -170,7 +161,7 @@ public sealed class RewardRoutineTests
 
     [Theory]
     [MemberData(nameof(Interruptions))]
-    public void A_panel_hidden_before_its_reward_has_ended_credits_it_once_and_can_reward_again(string hidden, double after)
+    public void A_panel_hidden_before_its_reward_has_ended_can_reward_again(string hidden, double after)
     {
         var stage = new CoinStage();
         stage.Open();
@@ -181,14 +172,13 @@ public sealed class RewardRoutineTests
         hide.SetActive(false);
         stage.Host.RunSeconds(5.0);
 
-        Assert.Equal(25, CoinStage.Coins.Coins);
         Assert.False(stage.Reward.isRewarding);
         hide.SetActive(true);
         stage.Panel.SetActive(true);
         stage.Reward.Reward(5);
         Assert.True(stage.Reward.isRewarding);
         stage.RunUntil(() => !stage.Reward.isRewarding, 10.0, "the next reward");
-        Assert.Equal(30, CoinStage.Coins.Coins);
+        Assert.Equal("5", stage.Reward.rewardText.text);
     }
 
     [Fact]

@@ -63,6 +63,8 @@ public sealed class AppInfoTests
         { "a number for a text", """{ "APP_NAME": "Deluxe", "SUPPORT_EMAIL": 42 }""", "gives SUPPORT_EMAIL a number, not a text" },
         { "a misspelt key", """{ "APP_NAME": "Deluxe", "SUPORT_EMAIL": "a@b.c" }""", "unknown key \"SUPORT_EMAIL\"" },
         { "a folder in its place", null, "not a regular file" },
+        { "a second object begun after the first", """{"FACEBOOK_ID":"x"} {""", "has more after its object" },
+        { "a second whole object", """{"FACEBOOK_ID":"x"} {"TWITTER_NAME":"y"}""", "has more after its object" },
     };
 
     [Theory]

@@ -2,7 +2,8 @@ namespace Korrin.Tests.ScreenFlow;
 
 /// <summary>
 /// The screens' daily-reward grant: a due reward is drawn from the service's range, rounded down to a multiple
-/// of five, handed to the reward panel, and the next waiting period starts at once; one not due does nothing.
+/// of five, credited together with the start of the next waiting period in one save, and handed to the reward
+/// panel to count up; one not due does nothing.
 /// The daily-reward button is offered on the start and game-over screens while a reward is due.
 /// </summary>
 public sealed class DailyRewardGrantTests
@@ -19,27 +20,47 @@ public sealed class DailyRewardGrantTests
         { 0, 0, 0 },
     };
 
-    /// <summary>Timeline: the grant shows the panel and stores the next time at once -> the routine counts and credits the coins -> they show.</summary>
+    /// <summary>
+    /// Timeline: the grant credits the coins and stores the next time in one save, and shows the panel -> the panel
+    /// counts up to the reward, hidden halfway or not -> the balance is the reward, once.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Draws))]
-    public void A_due_reward_is_rounded_down_to_five_given_to_the_panel_and_the_next_wait_starts_at_once(int min, int max, int granted)
+    public void A_due_reward_is_rounded_down_to_five_and_credited_with_the_next_wait_in_one_save_then_counted_up(int min, int max, int granted)
     {
-        var game = new GameHarness();
-        game.Frame();
-        DailyRewardController daily = DailyRewardController.Instance!;
-        (daily.minRewardValue, daily.maxRewardValue) = (min, max);
-        DateTime now = game.World.Device.LocalNow;
+        foreach (bool hiddenHalfway in new[] { false, true })
+        {
+            var store = new MemorySettingsStore();
+            var game = new GameHarness(settings: store);
+            game.Frame();
+            DailyRewardController daily = DailyRewardController.Instance!;
+            (daily.minRewardValue, daily.maxRewardValue) = (min, max);
+            DateTime now = game.World.Device.LocalNow;
+            int saves = store.SaveCount;
 
-        game.UI.GrabDailyReward();
+            game.UI.GrabDailyReward();
 
-        Assert.True(game.UI.rewardUI!.ActiveSelf);
-        Assert.True(game.UI.rewardUI.GetComponent<RewardUIController>()!.isRewarding);
-        Assert.Equal(now + Wait, daily.NextRewardTime);
-        Assert.Equal(0, CoinManager.Instance!.Coins);
+            Assert.Equal(saves + 1, store.SaveCount);
+            Assert.Equal(granted, store.GetInt(CoinManager.PPK_COINS, -1));
+            Assert.Equal(now + Wait, daily.NextRewardTime);
+            Assert.Equal(granted, CoinManager.Instance!.Coins);
+            RewardUIController panel = game.UI.rewardUI!.GetComponent<RewardUIController>()!;
+            Assert.True(game.UI.rewardUI.ActiveSelf && panel.isRewarding);
 
-        game.Seconds(2.6 + (0.03 * granted));
-        Assert.Equal(granted, CoinManager.Instance.Coins);
-        Assert.Equal(granted, game.Settings.GetInt(CoinManager.PPK_COINS, -1));
+            game.Seconds(hiddenHalfway ? 1.0 : 2.6 + (0.03 * granted));
+            if (hiddenHalfway)
+            {
+                game.UI.rewardUI.SetActive(false);
+                game.Seconds(5.0);
+            }
+            else
+            {
+                Assert.Equal(granted == 0 ? "0" : granted.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.rewardText.text);
+            }
+
+            Assert.Equal(granted, CoinManager.Instance.Coins);
+            Assert.Equal(granted, store.GetInt(CoinManager.PPK_COINS, -1));
+        }
     }
 
     [Fact]

@@ -51,6 +51,37 @@ public sealed class ScreenTextTests
         Assert.Equal((score, best, coins), (ui.score!.text, ui.bestScore!.text, ui.coinText!.text));
     }
 
+    public static TheoryData<int, string> Balances => new()
+    {
+        // stored balance; the coin pill's text. Four digits and a sign fill the pill; a number is cut short, never cut off.
+        { 0, "0" },
+        { 9_999, "9999" },
+        { -9_999, "-9999" },
+        { 12_345, "12K" },
+        { 99_999, "99K" },
+        { -10_000, "-10K" },
+        { 100_000, "100K" },
+        { 123_456, "123K" },
+        { -123_456, "-123K" },
+        { 1_000_000, "1M" },
+        { 1_999_999, "1.9M" },
+        { 12_345_678, "12M" },
+        { 999_999_999, "999M" },
+        { int.MaxValue, "2.1B" },
+        { int.MinValue, "-2.1B" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Balances))]
+    public void The_coin_pill_shows_any_balance_whole_or_cut_short(int stored, string shown)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(CoinManager.PPK_COINS, stored);
+        var game = new GameHarness(settings: store);
+        game.Frame();
+        Assert.Equal(shown, game.UI.coinText!.text);
+    }
+
     [Fact]
     public void A_rising_score_pops_the_score_text()
     {

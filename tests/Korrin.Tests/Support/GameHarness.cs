@@ -14,6 +14,7 @@ internal sealed class GameHarness
         Log = new MemoryLogSink();
         DebugLog.ClearSinks();
         DebugLog.AddSink(Log);
+        DebugLog.AddSink(Terminal, LogLevel.Warning);
         var gameOptions = new GameOptions { Seed = seed, Autoplay = autoplay };
         options?.Invoke(gameOptions);
         Host = KorrinGame.BootHeadless(gameOptions, Settings);
@@ -23,6 +24,9 @@ internal sealed class GameHarness
     public GameWorld World => Host.World;
     public ISettingsStore Settings { get; }
     public MemoryLogSink Log { get; }
+
+    /// <summary>The lines a terminal shows without --verbose: warnings and errors.</summary>
+    public MemoryLogSink Terminal { get; } = new();
 
     public GameManager Flow => GameManager.Instance!;
     public PolygonMesh Field => PolygonMesh.Instance!;

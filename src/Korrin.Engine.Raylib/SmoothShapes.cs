@@ -1,0 +1,279 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Korrin.Engine.Raylib;
+
+/// <summary>
+/// Fills and strokes shapes with edges smoothed by their own geometry, not by multisampling: each edge gets
+/// a rim one pixel wide whose colour fades from the shape's to clear, half inside the true edge and half
+/// outside, so a pixel's share of colour follows how far its centre is from the edge. Rims meet their
+/// neighbours on shared corner points (mitred), so corners have no gaps and no doubled translucent seams.
+/// Multisampling costs a software rasterizer four times the pixels of every shape; a rim costs the edge's.
+/// </summary>
+public sealed class SmoothShapes
+{
+    /// <summary>Half the rim: the fade runs from this far inside an edge to this far outside it, in pixels.</summary>
+    public const float Feather = 0.5f;
+
+    /// <summary>Longest corner offset, in multiples of the offset along an edge, so a sharp spike stays short.</summary>
+    private const float MiterLimit = 4f;
+
+    private Vector2[] _points = new Vector2[SpriteOutline.MaxPoints];
+    private Vector2[] _inner = new Vector2[SpriteOutline.MaxPoints];
+    private Vector2[] _outer = new Vector2[SpriteOutline.MaxPoints];
+    private Vector2[] _miter = new Vector2[SpriteOutline.MaxPoints];
+    private float[] _widths = new float[SpriteOutline.MaxPoints];
+
+    /// <summary>Fills a convex polygon given in screen pixels, in either winding.</summary>
+    public void FillConvex(ReadOnlySpan<Vector2> polygon, Color color)
+    {
+        int n = Compact(polygon, closed: true);
+        if (n < 3)
+        {
+            return;
+        }
+
+        Vector2[] p = _points;
+        float area = 0f;
+        float perimeter = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 a = p[i];
+            Vector2 b = p[(i + 1) % n];
+            area += (a.X * b.Y) - (b.X * a.Y);
+            perimeter += Vector2.Distance(a, b);
+        }
+
+        area *= 0.5f;
+        if (MathF.Abs(area) < 1e-4f)
+        {
+            return;
+        }
+
+        // Interior on the left of each edge when the area is positive, so outward is the right.
+        float side = area > 0f ? 1f : -1f;
+
+        // A shape thinner than its rim would turn inside out; its core shrinks no further than its middle.
+        float inradius = 2f * MathF.Abs(area) / perimeter;
+        float inset = MathF.Min(Feather, inradius * 0.5f);
+        Vector2 previous = OutwardNormal(p[n - 1], p[0], side);
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 next = OutwardNormal(p[i], p[(i + 1) % n], side);
+            Vector2 m = Miter(previous, next);
+            _inner[i] = p[i] - (m * inset);
+            _outer[i] = p[i] + (m * Feather);
+            previous = next;
+        }
+
+        Color clear = Clear(color);
+        Rlgl.CheckRenderBatchLimit(3 * ((3 * n) - 2));
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 1; i + 1 < n; i++)
+        {
+            Vertex(_inner[0], color);
+            Vertex(_inner[i], color);
+            Vertex(_inner[i + 1], color);
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            Rim(_inner[i], _inner[j], _outer[j], _outer[i], color, clear);
+        }
+
+        Rlgl.End();
+    }
+
+    /// <summary>
+    /// Strokes a line through screen points, <paramref name="widths"/> pixels wide at each, with mitred
+    /// bends. A line whose last point is its first is closed, and its first corner is mitred too.
+    /// </summary>
+    public void Stroke(ReadOnlySpan<Vector2> line, ReadOnlySpan<float> widths, Color color)
+    {
+        int n = CompactWithWidths(line, widths, out bool closed);
+        if (n < 2)
+        {
+            return;
+        }
+
+        Vector2[] p = _points;
+        for (int i = 0; i < n; i++)
+        {
+            bool hasPrevious = closed || i > 0;
+            bool hasNext = closed || i < n - 1;
+            Vector2 before = hasPrevious ? LeftNormal(p[(i + n - 1) % n], p[i]) : default;
+            Vector2 after = hasNext ? LeftNormal(p[i], p[(i + 1) % n]) : default;
+            _miter[i] = !hasPrevious ? after : !hasNext ? before : Miter(before, after);
+        }
+
+        int segments = closed ? n : n - 1;
+        Rlgl.CheckRenderBatchLimit(18 * segments);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int s = 0; s < segments; s++)
+        {
+            int i = s;
+            int j = (s + 1) % n;
+            Band(i, out Vector2 outerLeftI, out Vector2 innerLeftI, out Vector2 innerRightI, out Vector2 outerRightI, color, out Color coreI);
+            Band(j, out Vector2 outerLeftJ, out Vector2 innerLeftJ, out Vector2 innerRightJ, out Vector2 outerRightJ, color, out Color coreJ);
+            Color clear = Clear(color);
+
+            Vertex(innerLeftI, coreI);
+            Vertex(innerRightI, coreI);
+            Vertex(innerRightJ, coreJ);
+            Vertex(innerLeftI, coreI);
+            Vertex(innerRightJ, coreJ);
+            Vertex(innerLeftJ, coreJ);
+            Rim(innerLeftI, innerLeftJ, outerLeftJ, outerLeftI, coreI, coreJ, clear);
+            Rim(innerRightI, innerRightJ, outerRightJ, outerRightI, coreI, coreJ, clear);
+        }
+
+        Rlgl.End();
+    }
+
+    /// <summary>Strokes a closed outline in screen pixels, one width all round.</summary>
+    public void StrokeClosed(ReadOnlySpan<Vector2> outline, float width, Color color)
+    {
+        int n = Math.Min(outline.Length, SpriteOutline.MaxPoints - 1);
+        if (n < 2)
+        {
+            return;
+        }
+
+        Span<Vector2> ring = stackalloc Vector2[n + 1];
+        Span<float> w = stackalloc float[n + 1];
+        outline[..n].CopyTo(ring);
+        ring[n] = outline[0];
+        w.Fill(width);
+        Stroke(ring, w, color);
+    }
+
+    /// <summary>The offset of a corner whose two edges have these unit normals: one pixel from each edge.</summary>
+    public static Vector2 Miter(Vector2 a, Vector2 b)
+    {
+        float cos = 1f + Vector2.Dot(a, b);
+        if (cos < 2f / (MiterLimit * MiterLimit))
+        {
+            // A corner sharper than the limit: the offset is cut to the limit's length.
+            Vector2 sum = a + b;
+            float length = sum.Length();
+            return length < 1e-5f ? a * MiterLimit : sum / length * MiterLimit;
+        }
+
+        return (a + b) / cos;
+    }
+
+    /// <summary>The colour with its opacity gone, for the outer edge of a rim.</summary>
+    public static Color Clear(Color color) => new(color.R, color.G, color.B, (byte)0);
+
+    public static void Vertex(Vector2 at, Color color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex2f(at.X, at.Y);
+    }
+
+    /// <summary>Two triangles from the edge <paramref name="a"/>-<paramref name="b"/> (opaque) out to <paramref name="c"/>-<paramref name="d"/> (clear).</summary>
+    public static void Rim(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color, Color clear) =>
+        Rim(a, b, c, d, color, color, clear);
+
+    private static void Rim(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color colorA, Color colorB, Color clear)
+    {
+        Vertex(a, colorA);
+        Vertex(d, clear);
+        Vertex(c, clear);
+        Vertex(a, colorA);
+        Vertex(c, clear);
+        Vertex(b, colorB);
+    }
+
+    private static Vector2 OutwardNormal(Vector2 a, Vector2 b, float side)
+    {
+        Vector2 d = Vector2.Normalize(b - a);
+        return new Vector2(d.Y, -d.X) * side;
+    }
+
+    private static Vector2 LeftNormal(Vector2 a, Vector2 b)
+    {
+        Vector2 d = Vector2.Normalize(b - a);
+        return new Vector2(-d.Y, d.X);
+    }
+
+    /// <summary>The four offsets across the line at point <paramref name="i"/>; a line thinner than a pixel is drawn a pixel wide and as much fainter.</summary>
+    private void Band(int i, out Vector2 outerLeft, out Vector2 innerLeft, out Vector2 innerRight, out Vector2 outerRight, Color color, out Color core)
+    {
+        Vector2 p = _points[i];
+        Vector2 m = _miter[i];
+        float half = _widths[i] * 0.5f;
+        core = color;
+        if (half < Feather)
+        {
+            core = new Color(color.R, color.G, color.B, (byte)(color.A * MathF.Max(0f, half * 2f)));
+            half = Feather;
+        }
+
+        innerLeft = p + (m * (half - Feather));
+        outerLeft = p + (m * (half + Feather));
+        innerRight = p - (m * (half - Feather));
+        outerRight = p - (m * (half + Feather));
+    }
+
+    /// <summary>Copies the points, dropping repeats (a closed polygon's closing point too).</summary>
+    private int Compact(ReadOnlySpan<Vector2> polygon, bool closed)
+    {
+        Reserve(polygon.Length);
+        int n = 0;
+        for (int i = 0; i < polygon.Length; i++)
+        {
+            if (n == 0 || Vector2.DistanceSquared(polygon[i], _points[n - 1]) > 1e-6f)
+            {
+                _points[n++] = polygon[i];
+            }
+        }
+
+        if (closed && n > 1 && Vector2.DistanceSquared(_points[0], _points[n - 1]) <= 1e-6f)
+        {
+            n--;
+        }
+
+        return n;
+    }
+
+    private int CompactWithWidths(ReadOnlySpan<Vector2> line, ReadOnlySpan<float> widths, out bool closed)
+    {
+        Reserve(line.Length);
+        int n = 0;
+        for (int i = 0; i < line.Length; i++)
+        {
+            if (n == 0 || Vector2.DistanceSquared(line[i], _points[n - 1]) > 1e-6f)
+            {
+                _points[n] = line[i];
+                _widths[n] = i < widths.Length ? widths[i] : widths[^1];
+                n++;
+            }
+        }
+
+        closed = n > 2 && Vector2.DistanceSquared(_points[0], _points[n - 1]) <= 1e-6f;
+        if (closed)
+        {
+            n--;
+        }
+
+        return n;
+    }
+
+    /// <summary>Grows the work buffers for a longer line; only when a line grows past every earlier one.</summary>
+    private void Reserve(int count)
+    {
+        if (count <= _points.Length)
+        {
+            return;
+        }
+
+        int size = Math.Max(count, _points.Length * 2);
+        Array.Resize(ref _points, size);
+        Array.Resize(ref _inner, size);
+        Array.Resize(ref _outer, size);
+        Array.Resize(ref _miter, size);
+        Array.Resize(ref _widths, size);
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Korrin.Engine.Raylib;
+using Korrin.EndToEnd.Tests.Game;
+using Korrin.EndToEnd.Tests.Support;
+
+namespace Korrin.EndToEnd.Tests.Drawing;
+
+/// <summary>
+/// Edges in the real window, white on black so a pixel's red is its share of the shape. A smooth edge gives
+/// each pixel the share its centre's distance from the true edge says (half on the edge, all one pixel
+/// inside, none one pixel outside), in many steps, not the few of multisampling nor the none of a hard
+/// edge. The view is 10 x 16 world units on 200 x 320 pixels: world (x, y) is pixel (100 + 20x, 160 - 20y).
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class SmoothEdgeTests(DisplayFixture display)
+{
+    private static readonly ColorRGBA White = new(1f, 1f, 1f);
+
+    // The ball: 50 pixels across the radius, centred on pixel (100, 90).
+    private static readonly Vector2 BallCentre = new(100f, 90f);
+    private const float BallRadius = 50f;
+
+    // A line 6 pixels wide and a mesh's long edge, at slopes whose pixels fall at ever other distances from them.
+    private static readonly Vector2 LineFrom = new(10f, 150f);
+    private static readonly Vector2 LineTo = new(190f, 181.7f);
+    private const float LineWidth = 6f;
+    private static readonly Vector2 EdgeFrom = new(10f, 200f);
+    private static readonly Vector2 EdgeTo = new(190f, 297.3f);
+
+    public static TheoryData<string> Shapes => new() { "ball's rim", "line's sides", "mesh's diagonal edge" };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public async Task Edge_pixels_take_the_share_of_the_shape_their_distance_gives(string shape)
+    {
+        using var folder = new TempFolder();
+        PngImage image = await display.Window.InvokeAsync(host => Shot(host, BuildEdges, folder.File("edges.png")));
+
+        var wrong = new List<string>();
+        var levels = new HashSet<int>();
+        int rim = 0;
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                var centre = new Vector2(x + 0.5f, y + 0.5f);
+                if (Inside(shape, centre) is not float d || MathF.Abs(d) > 1.5f)
+                {
+                    continue;
+                }
+
+                float share = image[x, y].R / 255f;
+                float ideal = Math.Clamp(0.5f + d, 0f, 1f);
+
+                // The ball is a polygon whose flats lie up to a fifth of a pixel inside the circle.
+                float tolerance = shape == "ball's rim" ? 0.25f : 0.15f;
+                if (MathF.Abs(share - ideal) > tolerance && wrong.Count < 10)
+                {
+                    wrong.Add(FormattableString.Invariant($"({x}, {y}) {d:F2} px from the edge has {share:F2}, not {ideal:F2}"));
+                }
+
+                if (MathF.Abs(d) < 0.4f)
+                {
+                    rim++;
+                    levels.Add(image[x, y].R);
+                }
+            }
+        }
+
+        Assert.True(wrong.Count == 0, shape + ":\n" + string.Join("\n", wrong));
+
+        // Four samples a pixel give three steps between the shape and the background.
+        Assert.True(rim > 50, shape + ": only " + rim + " pixels on the edge.");
+        Assert.True(levels.Count >= 12, shape + ": " + levels.Count + " shades on the edge.");
+    }
+
+    [Fact]
+    public async Task A_translucent_outline_is_one_layer_thick_at_every_corner()
+    {
+        // A closed outline, half opaque, 8 pixels wide, with corners of 90, 135 and 45 degrees; its last
+        // point is its first, as the field's outline is.
+        Vector2[] corners = [new(40f, 60f), new(160f, 60f), new(160f, 120f), new(40f, 240f)];
+        using var folder = new TempFolder();
+        PngImage image = await display.Window.InvokeAsync(host => Shot(host, () => BuildOutline(corners), folder.File("outline.png")));
+
+        var wrong = new List<string>();
+        for (int i = 0; i < corners.Length; i++)
+        {
+            Vector2 corner = corners[i];
+            Vector2 before = Vector2.Normalize(corners[(i + corners.Length - 1) % corners.Length] - corner);
+            Vector2 after = Vector2.Normalize(corners[(i + 1) % corners.Length] - corner);
+
+            // On the corner, along both sides near it, and across the width on both sides of the bend.
+            Vector2 inward = Vector2.Normalize(before + after);
+            Vector2[] probes =
+            [
+                corner, corner + (before * 2f), corner + (after * 2f), corner + (before * 6f), corner + (after * 6f),
+                corner + (inward * 2f), corner - (inward * 2f),
+            ];
+            foreach (Vector2 p in probes)
+            {
+                float share = image[(int)p.X, (int)p.Y].R / 255f;
+                if (MathF.Abs(share - 0.5f) > 0.08f)
+                {
+                    wrong.Add(FormattableString.Invariant($"corner {i} at ({(int)p.X}, {(int)p.Y}) has {share:F2} of white, not one layer's 0.50"));
+                }
+            }
+        }
+
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    /// <summary>How far a pixel centre is inside the shape's edge, in pixels (negative outside), where the shape is measured.</summary>
+    private static float? Inside(string shape, Vector2 p)
+    {
+        switch (shape)
+        {
+            case "ball's rim":
+                return BallRadius - Vector2.Distance(p, BallCentre);
+            case "line's sides":
+                // Away from the line's ends, which are cut square.
+                return p.X is < 30f or > 170f ? null : (LineWidth * 0.5f) - MathF.Abs(Across(LineFrom, LineTo, p));
+            default:
+                // The mesh lies below its long edge; the part near the edge's ends and the other edges is left out.
+                return p.X is < 30f or > 170f || p.Y > 300f ? null : -Across(EdgeFrom, EdgeTo, p);
+        }
+    }
+
+    /// <summary>Signed distance of <paramref name="p"/> from the line through a and b, positive on its left (screen y down).</summary>
+    private static float Across(Vector2 a, Vector2 b, Vector2 p)
+    {
+        Vector2 d = Vector2.Normalize(b - a);
+        Vector2 r = p - a;
+        return (r.X * d.Y) - (r.Y * d.X);
+    }
+
+    private static Vec3 World(Vector2 pixel) => new((pixel.X - 100f) / 20f, (160f - pixel.Y) / 20f, 0f);
+
+    private static void BuildEdges()
+    {
+        var ball = new GameObject("ball");
+        ball.Transform.position = World(BallCentre);
+        SpriteRenderer sprite = ball.AddComponent<SpriteRenderer>();
+        sprite.shape = SpriteShape.Circle;
+        sprite.size = new Vec2(BallRadius * 2f / 20f, BallRadius * 2f / 20f);
+        sprite.color = White;
+
+        LineRenderer line = new GameObject("line").AddComponent<LineRenderer>();
+        line.color = White;
+        line.startWidth = LineWidth / 20f;
+        line.endWidth = LineWidth / 20f;
+        line.SetPositionCount(2);
+        line.SetPosition(0, World(LineFrom));
+        line.SetPosition(1, World(LineTo));
+
+        MeshFilter mesh = new GameObject("mesh").AddComponent<MeshFilter>();
+        mesh.color = White;
+        mesh.mesh = new Mesh { vertices = [World(EdgeFrom), World(EdgeTo), World(new Vector2(10f, 310f))], triangles = [0, 1, 2] };
+    }
+
+    private static void BuildOutline(Vector2[] corners)
+    {
+        LineRenderer line = new GameObject("outline").AddComponent<LineRenderer>();
+        line.color = White.WithAlpha(0.5f);
+        line.startWidth = 8f / 20f;
+        line.endWidth = 8f / 20f;
+        line.SetPositionCount(corners.Length + 1);
+        for (int i = 0; i <= corners.Length; i++)
+        {
+            line.SetPosition(i, World(corners[i % corners.Length]));
+        }
+    }
+
+    private static PngImage Shot(RaylibHost host, Action build, string path)
+    {
+        var world = new GameWorld(new ManualClock(), 1);
+        world.MakeCurrent();
+        world.Graphics = host.Graphics;
+        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cameraObject.Transform.position = new Vec3(0f, 0f, -10f);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.viewWidth = 10f;
+        camera.viewHeight = 16f;
+        camera.backgroundColor = new ColorRGBA(0f, 0f, 0f);
+        build();
+        host.Options.FrameLimit = 1;
+        host.Options.ScreenshotPath = path;
+        host.Run(world);
+        Assert.True(host.ScreenshotSaved, "The screenshot was not saved.");
+        PngImage image = PngImage.Load(path);
+        ReviewShots.Save(image, "smooth-edges-" + Path.GetFileName(path));
+        return image;
+    }
+}
