@@ -1,24 +1,26 @@
 namespace Korrin;
 
 /// <summary>
-/// Where the screens' widgets sit: reference units of the portrait 1080 x 1920 layout, measured from its
-/// centre with y up. The canvases fit the whole layout into the window, as the camera fits the field.
+/// The widgets' sizes, and where they sit in a portrait window (the 1080 x 1920 frame of 540 x 960 or
+/// 1080 x 1920), in reference units from the frame's centre with y up; the <see cref="ScreenArranger"/>
+/// places them so for that shape (a test keeps the two in step) and otherwise for other shapes.
 /// </summary>
 internal static class ScreenLayout
 {
     public static readonly Vec2 Reference = new(1080f, 1920f);
 
-    /// <summary>Play on the start screen and play again on the game-over screen share the place.</summary>
-    public static readonly Vec2 MainButton = new(0f, 60f);
+    /// <summary>Play on the start screen.</summary>
+    public static readonly Vec2 MainButton = new(0f, -41.3f);
     public static readonly Vec2 MainButtonSize = new(620f, 200f);
 
     /// <summary>Play again on the game-over screen, in a portrait window with the share card open: beside the card.</summary>
-    public static readonly Vec2 RestartButton = new(0f, 60f);
+    public static readonly Vec2 RestartButton = new(315f, 319.1f);
+    public static readonly Vec2 RestartButtonSize = new(390f, 125.8f);
 
     /// <summary>The score's digits, at the top of the column.</summary>
     public static readonly Vec2 ScoreSize = new(420f, 200f);
 
-    public static readonly Vec2 SettingsButton = new(0f, -170f);
+    public static readonly Vec2 SettingsButton = new(0f, -238.5f);
     public static readonly Vec2 MenuButtonSize = new(440f, 130f);
 
     /// <summary>The start screen's social link buttons, a row under settings.</summary>
@@ -26,24 +28,20 @@ internal static class ScreenLayout
     public static readonly Vec2 SocialLinkSize = new(320f, 110f);
 
     /// <summary>Under the coin balance at the top right, its right edge in line with the balance's.</summary>
-    public static readonly Vec2 DailyRewardButton = new(292f, 742f);
+    public static readonly Vec2 DailyRewardButton = new(300f, 744f);
     public static readonly Vec2 DailyRewardButtonSize = new(400f, 96f);
 
-    public static readonly Vec2 Title = new(0f, 440f);
+    public static readonly Vec2 Title = new(0f, 367.5f);
 
-    /// <summary>"GAME OVER", over play again, with room above it for a tip card under the badge.</summary>
-    public static readonly Vec2 GameOverCaption = new(0f, 236f);
+    /// <summary>"GAME OVER", across the column under the labelled score and the badge.</summary>
+    public static readonly Vec2 GameOverCaption = new(0f, 492f);
 
     /// <summary>The new-best badge, under the score.</summary>
-    public static readonly Vec2 Badge = new(0f, 652f);
+    public static readonly Vec2 Badge = new(0f, 630f);
     public static readonly Vec2 BadgeSize = new(300f, 84f);
 
-    /// <summary>The share panel on the game-over screen: below the menu, shrunk to fit down to the bottom.</summary>
-    public static readonly Vec2 SharePanel = new(0f, -600f);
-    public const float SharePanelScale = 0.6f;
-
     /// <summary>The room for the tip card in a portrait window: under the game-over screen's buttons, beside the share card.</summary>
-    public static readonly RectF TipRoom = new(0f, 0f, 0f, 0f);
+    public static readonly RectF TipRoom = new(120f, -930f, 390f, 954f);
 
     /// <summary>The tip card is at least this tall, in units: a title, a line of tip and the closing hint.</summary>
     public const float TipCardLeast = 240f;
@@ -52,11 +50,11 @@ internal static class ScreenLayout
     public const float HeaderHeight = 340f;
 
     /// <summary>The best score's digits, at the top left under their label.</summary>
-    public static readonly Vec2 BestScore = new(-324f, 824f);
+    public static readonly Vec2 BestScore = new(-360f, 824f);
     public static readonly Vec2 BestScoreSize = new(280f, 80f);
 
     /// <summary>The coin balance's pill at the top right: the coin, then the number.</summary>
-    public static readonly Vec2 Coins = new(352f, 856f);
+    public static readonly Vec2 Coins = new(360f, 868f);
     public static readonly Vec2 CoinsSize = new(280f, 104f);
 
     public static readonly Vec2 SettingsCard = new(1000f, 1400f);

@@ -52,14 +52,14 @@ public sealed class ScreenFlowTests(DisplayFixture display)
         _ = ReviewShots.Save(cut, "screen-game.png");
 
         await LoseAsync(window, trace);
-        PngImage over = await ExpectButtonAsync(window, ScreenLayout.MainButton, ScreenLayout.MainButtonSize, ButtonLook.Primary, "play again");
+        PngImage over = await ExpectButtonAsync(window, ScreenLayout.RestartButton, ScreenLayout.RestartButtonSize, ButtonLook.Primary, "play again");
         Assert.True(TextPixels(view, over, ScreenLayout.GameOverCaption, new Vec2(900f, 160f)) > 300, "GAME OVER is not on the game-over screen.");
         bool scored = GameTrace.Load(trace).Zooms.Any();
         (int badgeX, int badgeY) = view.Widget(ScreenLayout.Badge + new Vec2(-100f, 0f));
         Assert.Equal(scored, Expect.Near(over[badgeX, badgeY], Palette.Badge));
         _ = ReviewShots.Save(over, "screen-game-over.png");
 
-        await window.ClickAsync(ScreenLayout.MainButton);
+        await window.ClickAsync(ScreenLayout.RestartButton);
         _ = await window.WaitForAsync(
             p => view.Shows(p, Pad, Palette.Home) && view.Sample(p, q => GameView.DeepInside(SceneLayout.StartField, q, 0.15f), Palette.Field, 8).Fraction > 0.97,
             "a 0 ms click on play again to start a new game on the whole start field");
