@@ -136,18 +136,28 @@ internal sealed class ScreenArranger : Component
     /// <summary>The title, play and settings: stacked in the column, or the title left and the buttons right in a landscape window.</summary>
     private void StartScreen(ScreenArrangement at)
     {
+        StartPlaces places = StartPlacesFor(at);
+        Put(title, places.Title, places.TitleScale);
+        Put(play, places.Play, places.ButtonScale);
+        Put(settingsButton, places.Settings, places.ButtonScale);
+        Below(at, places.Settings.y - (65f * places.ButtonScale), places.ButtonScale);
+    }
+
+    /// <summary>Where the start screen's title, play and settings go (frame units, y up from the centre) and their scales.</summary>
+    public readonly record struct StartPlaces(Vec2 Title, float TitleScale, Vec2 Play, Vec2 Settings, float ButtonScale);
+
+    /// <summary>The start screen's places in an arrangement: stacked in the column, between the best and the coins in a landscape window.</summary>
+    public static StartPlaces StartPlacesFor(ScreenArrangement at)
+    {
         float u = at.UiScale;
         if (at.Shape == ScreenShape.Wide)
         {
             // Between the best score at the left and the coins at the right, over the dimmed field.
             float kw = Math.Min(u, Math.Min((at.Frame.x - (2f * 440f)) / 1000f, 1f));
-            Put(title, new Vec2(0f, at.Top - Edge - (180f * kw) - 20f), kw);
             float kb = Math.Min(u, Math.Min(1.3f, (at.Frame.x - (2f * 440f)) / 620f));
             float playY = at.Top - Edge - (360f * kw) - 20f - (2f * Gap) - (100f * kb);
-            Put(play, new Vec2(0f, playY), kb);
-            Put(settingsButton, new Vec2(0f, playY - (100f * kb) - Gap - (65f * kb)), kb);
-            Below(at, playY - (200f * kb) - Gap - (130f * kb), kb);
-            return;
+            return new StartPlaces(
+                new Vec2(0f, at.Top - Edge - (180f * kw) - 20f), kw, new Vec2(0f, playY), new Vec2(0f, playY - (100f * kb) - Gap - (65f * kb)), kb);
         }
 
         // From under the daily-reward button down to the room kept free for a first-run hint.
@@ -156,13 +166,10 @@ internal sealed class ScreenArranger : Component
         float k = Math.Min(u, Math.Min((at.Frame.x - 80f) / 1000f, (top - bottom - (3f * Gap)) / 690f));
         float kButtons = Math.Min(u, Math.Min((at.Frame.x - 80f) / 620f, (top - bottom - (3f * Gap) - (360f * k)) / 330f));
         float spare = (top - bottom - (360f * k) - (330f * kButtons)) / 4f;
-        float y = top - spare - (180f * k);
-        Put(title, new Vec2(0f, y), k);
-        y -= (180f * k) + (spare * 1.6f) + (100f * kButtons);
-        Put(play, new Vec2(0f, y), kButtons);
+        float titleY = top - spare - (180f * k);
+        float y = titleY - (180f * k) - (spare * 1.6f) - (100f * kButtons);
         float settingsY = y - (100f * kButtons) - (spare * 0.4f) - (65f * kButtons);
-        Put(settingsButton, new Vec2(0f, settingsY), kButtons);
-        Below(at, settingsY - (65f * kButtons), kButtons);
+        return new StartPlaces(new Vec2(0f, titleY), k, new Vec2(0f, y), new Vec2(0f, settingsY), kButtons);
     }
 
     /// <summary>Under the start screen's buttons: the social links' row, and at the bottom the notice of a settings folder that cannot save.</summary>

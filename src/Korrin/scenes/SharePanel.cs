@@ -16,8 +16,11 @@ internal static class SharePanel
     /// <summary>The card's size as built, for a portrait picture; the preview's frame is fitted to the picture inside it.</summary>
     public static readonly Vec2 CardSize = new(600f, 1200f);
 
-    /// <summary>The preview frame's size before a picture is fitted into it; its width stays, its height follows the picture.</summary>
-    public static readonly Vec2 FrameSize = new(540f, 800f);
+    /// <summary>
+    /// The preview frame's size before a picture is fitted into it; its width stays, its height follows the
+    /// picture. The clip view keeps this size, so it is no taller than a landscape picture's frame.
+    /// </summary>
+    public static readonly Vec2 FrameSize = new(540f, 300f);
 
     private const float Margin = 30f;
     private const float ToolbarHeight = 96f;

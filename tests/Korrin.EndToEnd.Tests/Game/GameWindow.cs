@@ -57,7 +57,7 @@ public sealed class GameWindow
     /// <summary>Clicks play on the start screen and waits for the field to show through where the start screen was.</summary>
     public async Task<PngImage> PlayAsync()
     {
-        await ClickAsync(ScreenLayout.MainButton);
+        await ClickAsync(View.PlayButton);
         return await WaitForAsync(p => View.Shows(p, new Vec2(2f, 2f), Palette.Field) && View.Shows(p, GameView.MarkerHome + new Vec2(0.35f, -0.35f), Palette.Home), "a click on play to start the game");
     }
 

@@ -59,7 +59,7 @@ public sealed class ScreenCompositionTests(DisplayFixture display)
             ReviewShots.Save(shot, "compose-" + screen + "-" + shape + ".png");
             if (uiScale == 100 && Environment.GetEnvironmentVariable("KORRIN_DOCS_SHOTS") is { Length: > 0 } docs)
             {
-                PngWriter.Save(Shrink(shot, 270), Path.Combine(docs, "screen-" + screen + "-" + width + "x" + height + ".png"));
+                PngWriter.Save(Shrink(shot, 320), Path.Combine(docs, "screen-" + screen + "-" + width + "x" + height + ".png"));
             }
 
             faults.AddRange(Check(stage.World, width, height).Select(f => screen + " at " + shape + ": " + f));

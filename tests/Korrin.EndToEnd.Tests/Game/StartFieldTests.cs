@@ -27,9 +27,10 @@ public sealed class StartFieldTests(DisplayFixture display)
         Vec2[] field = SceneLayout.StartField;
         var ball = new Vec2(SceneLayout.BallStart.x, SceneLayout.BallStart.y);
 
-        // Behind the start screen: the field's sides, which no widget covers, through the dimmed backdrop.
+        // Behind the start screen: the field's sides where no widget of the start screen lies, through the dimmed backdrop.
         PngImage menu = await window.WaitForAsync(view.ShowsStartScreen, "the start screen");
-        RegionSample dimmed = view.Sample(menu, p => GameView.DeepInside(field, p, Margin) && Math.Abs(p.x) > 3.5f && Math.Abs(p.y) < 4f, GameView.Through(Palette.Backdrop, Palette.Field));
+        Func<Vec2, bool> bare = view.OutsideStartWidgets();
+        RegionSample dimmed = view.Sample(menu, p => GameView.DeepInside(field, p, Margin) && Math.Abs(p.x) > 3.5f && Math.Abs(p.y) < 4f && bare(p), GameView.Through(Palette.Backdrop, Palette.Field));
         Assert.True(dimmed.Samples > 20 && dimmed.Matching == dimmed.Samples, "The field behind the start screen: " + dimmed);
 
         await window.Xdotool.KeyAsync(window.Id, "space");
