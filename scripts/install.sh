@@ -3,7 +3,8 @@
 #   scripts/install.sh                        for this user, under ~/.local
 #   PREFIX=/usr DESTDIR=/tmp/stage scripts/install.sh
 #                                             for a package: laid out for PREFIX, written under DESTDIR
-#   KORRIN_AOT=1 scripts/install.sh           the program published as native code (needs the AOT tool chain)
+#   KORRIN_AOT=0 scripts/install.sh           the program published for the .NET runtime instead of as native
+#                                             code (the default, one native program, needs the AOT tool chain)
 #   KORRIN_NO_BUILD=1 scripts/install.sh      publishes what the last `dotnet build -c Release` made, building nothing
 # The program is built by `dotnet publish` of src/Korrin.Desktop. scripts/uninstall.sh, with the same PREFIX,
 # removes what this put there; the player's settings and best score stay.
@@ -26,7 +27,8 @@ command -v dotnet >/dev/null || { echo "dotnet is needed to build Korrin (the .N
 stage=$destdir$prefix
 program=$stage/lib/korrin
 publish=(publish "$root/src/Korrin.Desktop/Korrin.Desktop.csproj" -c Release -o "$program" --nologo -v quiet)
-if [[ "${KORRIN_AOT:-0}" == 1 ]]; then
+aot=${KORRIN_AOT:-1}
+if [[ "$aot" == 1 ]]; then
     publish+=(-p:PublishAot=true)
 fi
 if [[ "${KORRIN_NO_BUILD:-0}" == 1 ]]; then
@@ -41,7 +43,7 @@ mkdir -p "$stage/bin"
 launcher=$stage/bin/korrin
 {
     echo '#!/bin/sh'
-    if [[ "${KORRIN_AOT:-0}" != 1 ]]; then
+    if [[ "$aot" != 1 ]]; then
         # The program runs on the .NET runtime it was built with, wherever that is installed.
         dotnet_root=$(dirname "$(readlink -f "$(command -v dotnet)")")
         echo ': "${DOTNET_ROOT:='"$dotnet_root"'}"'

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Korrin.Engine.Raylib;
 
@@ -80,6 +81,24 @@ public static class CommandLine
 
     /// <summary>Parses <paramref name="args"/>; on a mistake returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        if (args.Count == 0)
+        {
+            // A launch from the desktop's menu: every option at its default, without building the parser (tens
+            // of milliseconds of JIT before the first frame).
+            options = new DesktopOptions();
+            error = "";
+            return true;
+        }
+
+        return Parse(args, out options, out error);
+    }
+
+    // Apart from TryParse so that its fast path touches none of the options: the JIT may build them all as
+    // soon as it compiles a method that reads one.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool Parse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
         options = new DesktopOptions();
         error = "";

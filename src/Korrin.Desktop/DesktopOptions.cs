@@ -29,6 +29,12 @@ public sealed class DesktopOptions
     public bool Stats { get; set; }
     public bool Help { get; set; }
 
+    /// <summary>
+    /// A seeded self-playing run replays a game: its time moves by one frame per frame drawn, as headless,
+    /// not by the wall clock, so the same seed plays the same game on any machine at any load.
+    /// </summary>
+    public bool SteppedTime => Autoplay && Seed is not null;
+
     public GameOptions ToGameOptions()
     {
         return new GameOptions

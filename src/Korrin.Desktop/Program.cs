@@ -115,7 +115,7 @@ public static class Program
     private static int RunWindow(DesktopOptions options, ReplayFile? replay, CancellationToken stop)
     {
         // Asked before anything is written, so a run that cannot start leaves the trace file as it was.
-        if (!DisplayProbe.TryReach(out string problem))
+        if (!DisplayProbe.TryReach(out string problem, out (int Width, int Height) screen))
         {
             DebugLog.Log(problem + " " + NoDisplayLine);
             return CommandLine.ExitCannotStart;
@@ -130,7 +130,7 @@ public static class Program
 
         using (trace)
         {
-            return PlayInWindow(options, replay, stop);
+            return PlayInWindow(options, screen, replay, stop);
         }
     }
 
@@ -143,10 +143,18 @@ public static class Program
         }
     }
 
-    private static int PlayInWindow(DesktopOptions options, ReplayFile? replay, CancellationToken stop)
+    /// <summary>Plays in a window on the X screen the probe reached, of <paramref name="screen"/> pixels.</summary>
+    private static int PlayInWindow(DesktopOptions options, (int Width, int Height) screen, ReplayFile? replay, CancellationToken stop)
     {
         string settingsDirectory = options.SettingsDirectory ?? DesktopPaths.ConfigDirectory();
         DebugLog.Detail("Settings folder: " + settingsDirectory);
+
+        RaylibHostOptions hostOptions = options.ToHostOptions();
+        if (!NativeParts.Check(hostOptions.FontPath, out string missing))
+        {
+            DebugLog.Log(missing);
+            return CommandLine.ExitCannotStart;
+        }
 
         // Read before the window opens: it opens where the player left it.
         JsonFileSettingsStore playerSettings = StoredSettings.OpenFile(settingsDirectory, DebugLog.Log);
@@ -154,7 +162,7 @@ public static class Program
         {
             SayIfUnsaved(playerSettings);
         }
-        RaylibHostOptions hostOptions = options.ToHostOptions();
+
         WindowMemory.Recall(playerSettings, options, hostOptions);
         if (replay is not null)
         {
@@ -164,7 +172,7 @@ public static class Program
         }
 
         using var host = new RaylibHost(hostOptions);
-        if (!host.TryOpen(out string error))
+        if (!host.TryOpen(screen, out string error))
         {
             DebugLog.Log(error + " Run Korrin in a desktop session, or under xvfb-run.");
             return CommandLine.ExitCannotStart;
@@ -174,15 +182,22 @@ public static class Program
         GameOptions game = options.ToGameOptions();
 
         // A recording reads the clock once a frame and keeps the reading; a replay puts the recorded readings back.
+        // Seeded self-play runs on time stepped by the frame, as headless, so its seed replays the game.
+        FrameStepClock? stepped = replay is null && options.SteppedTime ? new FrameStepClock() : null;
+        IClock wall = stepped is not null ? stepped : new StopwatchClock();
         var replayClock = new ManualClock();
-        var recordClock = new LatchedClock(new StopwatchClock());
-        IClock clock = replay is not null ? replayClock : options.RecordPath is not null ? recordClock : new StopwatchClock();
+        var recordClock = new LatchedClock(wall);
+        IClock clock = replay is not null ? replayClock : options.RecordPath is not null ? recordClock : wall;
         if (replay is not null)
         {
             game = new GameOptions { Seed = replay.Seed, Autoplay = replay.Autoplay, NoAds = replay.NoAds, TracePath = game.TracePath };
         }
 
         var world = new GameWorld(clock, game.Seed);
+        if (stepped is not null)
+        {
+            host.Loop.FrameEnded = () => stepped.FrameEnded(world.Timing.TargetFrameRate);
+        }
         world.Graphics = host.Graphics;
         ISettingsStore settings = replay is not null ? ReplayPlayer.Settings(replay) : playerSettings;
         world.Settings = settings;

@@ -5,6 +5,9 @@ namespace Korrin.Engine.Raylib;
 /// <summary>Owns the window and gives the engine's <see cref="HostLoop"/> its size and state, pacing, input and drawing.</summary>
 public sealed class RaylibHost : IHostWindow, IDisposable
 {
+    /// <summary>The exit code of a program whose window got no OpenGL context: it could not start.</summary>
+    public const int NoContextExitCode = 2;
+
     private readonly RaylibHostOptions _options;
     private readonly HostLoop _loop;
     private bool _open;
@@ -51,12 +54,22 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             return true;
         }
 
-        if (!DisplayProbe.TryReach(out error, out (int Width, int Height) screen))
+        return DisplayProbe.TryReach(out error, out (int Width, int Height) screen) && TryOpen(screen, out error);
+    }
+
+    /// <summary>
+    /// Opens the window on a display <see cref="DisplayProbe"/> has already reached, whose X screen is
+    /// <paramref name="screen"/> pixels (0 where unknown); on failure returns false with one line that says why.
+    /// </summary>
+    public bool TryOpen((int Width, int Height) screen, out string error)
+    {
+        if (_open)
         {
-            return false;
+            error = "";
+            return true;
         }
 
-        Raylib_cs.Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+        RaylibLog.Install(_options.Verbose);
 
         // The X screen bounds the window before it exists, so no surface is ever made larger than it.
         (int width, int height) = WindowSize.Fit(_options.Width, _options.Height, screen.Width, screen.Height, out string note);
@@ -71,7 +84,16 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         // No multisampling: the shapes smooth their own edges, which costs a software rasterizer a
         // fraction of four samples a pixel and looks the same on every driver.
         Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(width, height, _options.Title);
+
+        // Raylib cannot be asked again once its window call has failed: it crashes on the way out, so the
+        // process ends at the failure, with one line.
+        RaylibLog.WatchWindowCreation(
+            () => Raylib_cs.Raylib.InitWindow(width, height, _options.Title),
+            reason =>
+            {
+                DebugLog.Log("The window could not get an OpenGL context on the display " + DisplayName() + " (" + reason + "); Korrin needs OpenGL 3.3 there.");
+                Environment.Exit(NoContextExitCode);
+            });
 
         if (!Raylib_cs.Raylib.IsWindowReady())
         {

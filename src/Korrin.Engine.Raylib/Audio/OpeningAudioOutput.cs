@@ -34,6 +34,8 @@ public sealed class OpeningAudioOutput : IAudioOutput
 
     private IAudioOutput? _device;
     private bool _settled;
+    // Some voice plays in silence until its clip's samples are made.
+    private bool _waiting;
     private bool _toldSilent;
     private bool _disposed;
 
@@ -65,9 +67,17 @@ public sealed class OpeningAudioOutput : IAudioOutput
             return 0;
         }
 
-        IAudioOutput output = _device ?? _silent;
+        // A clip still being made plays in silence for now and moves to the device once its samples are there.
+        bool waits = _device is not null && !clip.IsReady;
+        IAudioOutput output = waits ? _silent : _device ?? _silent;
         int inner = output.Play(clip, volume, loop);
-        return inner == 0 ? 0 : _routes.Add(new Route(output, inner, clip, volume, loop));
+        if (inner == 0)
+        {
+            return 0;
+        }
+
+        _waiting |= waits;
+        return _routes.Add(new Route(output, inner, clip, volume, loop) { WaitsForSamples = waits });
     }
 
     public void Stop(int voice)
@@ -133,6 +143,11 @@ public sealed class OpeningAudioOutput : IAudioOutput
             Settle();
         }
 
+        if (_waiting)
+        {
+            MoveToDevice();
+        }
+
         _silent.Update(realDeltaSeconds);
         _device?.Update(realDeltaSeconds);
         ForgetEndedVoices();
@@ -196,7 +211,7 @@ public sealed class OpeningAudioOutput : IAudioOutput
             case Opened when _device is null:
                 _device = _opened;
                 _settled = true;
-                MoveLoopsToDevice();
+                MoveToDevice();
                 if (_toldSilent)
                 {
                     _log("the sound device answered after " + Seconds() + " s: playing with sound");
@@ -219,20 +234,32 @@ public sealed class OpeningAudioOutput : IAudioOutput
         }
     }
 
-    /// <summary>Music that started in silence goes on from the device; a short effect plays out where it began.</summary>
-    private void MoveLoopsToDevice()
+    /// <summary>
+    /// Music that started in silence goes on from the device, and so does a sound asked for while its samples
+    /// were still being made, once they are; a short effect that began before the device opened plays out
+    /// where it began.
+    /// </summary>
+    private void MoveToDevice()
     {
+        _waiting = false;
         for (int slot = 0; slot < _routes.End; slot++)
         {
-            if (!_routes.IsUsed(slot) || !_routes[slot].Loop || _routes[slot].Output == _device)
+            if (!_routes.IsUsed(slot) || _routes[slot].Output == _device || !(_routes[slot].Loop || _routes[slot].WaitsForSamples))
             {
                 continue;
             }
 
             ref Route r = ref _routes[slot];
+            if (!r.Clip.IsReady)
+            {
+                _waiting = true;
+                continue;
+            }
+
             r.Output.Stop(r.Voice);
             r.Output = _device!;
-            r.Voice = _device!.Play(r.Clip, r.Volume, loop: true);
+            r.WaitsForSamples = false;
+            r.Voice = _device!.Play(r.Clip, r.Volume, r.Loop);
             if (r.Paused)
             {
                 _device.Pause(r.Voice);
@@ -244,7 +271,7 @@ public sealed class OpeningAudioOutput : IAudioOutput
     {
         for (int slot = 0; slot < _routes.End; slot++)
         {
-            if (_routes.IsUsed(slot) && !_routes[slot].Paused && !_routes[slot].Output.IsPlaying(_routes[slot].Voice))
+            if (_routes.IsUsed(slot) && !_routes[slot].Paused && !_routes[slot].WaitsForSamples && !_routes[slot].Output.IsPlaying(_routes[slot].Voice))
             {
                 _routes.Remove(slot);
             }
@@ -261,5 +288,6 @@ public sealed class OpeningAudioOutput : IAudioOutput
         public readonly bool Loop = loop;
         public float Volume = volume;
         public bool Paused;
+        public bool WaitsForSamples;
     }
 }

@@ -35,7 +35,7 @@ public sealed class RaylibAudioOutput : IAudioOutput
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
-        if (_disposed || clip.samples.Length == 0 || clip.sampleRate <= 0)
+        if (_disposed || clip.sampleCount == 0 || clip.sampleRate <= 0)
         {
             return 0;
         }

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Korrin.Engine.Scene;
 
 /// <summary>
@@ -88,14 +86,27 @@ public abstract class Component
     /// </summary>
     public void Invoke(string methodName, float delay)
     {
-        MethodInfo? method = GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        Action<Component>? method = ComponentTypeInfo.Get(GetType()).FindInvokable(methodName);
         if (method is null)
         {
             DebugLog.Log("Invoke: " + GetType().Name + " has no method " + methodName);
             return;
         }
 
-        GameObject.World.ScheduleInvoke(this, method, delay);
+        GameObject.World.ScheduleInvoke(this, method, methodName, delay);
+    }
+
+    /// <summary>Runs a delayed call; an exception from it is contained like a hook's.</summary>
+    internal void CallDelayed(Action<Component> method, string methodName)
+    {
+        try
+        {
+            method(this);
+        }
+        catch (Exception e)
+        {
+            ContainFault(e, methodName + " (delayed call)");
+        }
     }
 
     internal void TrackRoutine(Routine routine)

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Korrin.Engine.Scene;
 
 /// <summary>
@@ -488,8 +486,8 @@ public sealed partial class GameWorld
         current.Clear();
     }
 
-    internal void ScheduleInvoke(Component c, MethodInfo method, float delay) =>
-        _invokes.Add(new PendingInvoke(c, method, Timing.GameTime + delay));
+    internal void ScheduleInvoke(Component c, Action<Component> method, string methodName, float delay) =>
+        _invokes.Add(new PendingInvoke(c, method, methodName, Timing.GameTime + delay));
 
     private void RunInvokes()
     {
@@ -511,24 +509,13 @@ public sealed partial class GameWorld
             }
             else if (p.Target.GameObject.ActiveInHierarchy)
             {
-                Invoke(p);
+                // A delayed call changes the game: a still screen draws again.
+                NoteChange();
+                p.Target.CallDelayed(p.Method, p.MethodName);
             }
         }
 
         _invokes.RemoveRange(kept, count - kept);
-    }
-
-    private void Invoke(PendingInvoke p)
-    {
-        NoteChange();
-        try
-        {
-            p.Method.Invoke(p.Target, null);
-        }
-        catch (TargetInvocationException e)
-        {
-            p.Target.ContainFault(e.InnerException ?? e, p.Method.Name + " (delayed call)");
-        }
     }
 
     internal void QueueDestroy(GameObject obj, float delay)
@@ -638,7 +625,7 @@ public sealed partial class GameWorld
         _destroyLater.RemoveAll(static d => d.Target.IsDestroyed);
     }
 
-    private readonly record struct PendingInvoke(Component Target, MethodInfo Method, double DueTime);
+    private readonly record struct PendingInvoke(Component Target, Action<Component> Method, string MethodName, double DueTime);
 
     private readonly record struct TimedDestroy(GameObject Target, double DueTime);
 }

@@ -41,7 +41,17 @@ internal sealed partial class DrawLines : Component
 
     protected override void OnEnable() => PlayerController.PlayerDied += ProcessPlayerDie;
 
-    protected override void OnDisable() => PlayerController.PlayerDied -= ProcessPlayerDie;
+    protected override void OnDisable()
+    {
+        PlayerController.PlayerDied -= ProcessPlayerDie;
+
+        // The game-over screen hides the marker a second after a death, and that stops the shot's routine; a
+        // ball that died early in the shot would leave it unfinished. The shot that killed it ends here instead.
+        if (_linesGrowing && !canDraw && !GameObject.ActiveInHierarchy)
+        {
+            FinishShot();
+        }
+    }
 
     public void SetDirectionForHeadLines(CoordinateDirection directionWasChoose)
     {
@@ -130,6 +140,7 @@ internal sealed partial class DrawLines : Component
         }
 
         NoteShotEnds();
+        _linesGrowing = true;
         Vec3 posOne = tempPosHeadLineOne;
         Vec3 posTwo = tempPosHeadLineTwo;
         while (currentTime <= timeWaitingShoot)
@@ -153,12 +164,23 @@ internal sealed partial class DrawLines : Component
             yield return Wait.Seconds(delayTimeForMove);
         }
 
+        if (_linesGrowing)
+        {
+            FinishShot();
+        }
+
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>The lines are complete (or the ball died on them): the field is cut or kept, the shot recorded, the marker freed.</summary>
+    private void FinishShot()
+    {
+        _linesGrowing = false;
         BeginShotRecord();
         CalculateForRect();
         CalculateVerticesNeedDelete();
         EndShotRecord();
         canEnterToDirItem = true;
-        yield return Wait.NextFrame;
     }
 
     public void SetupLineRender(GameObject objContainLine, Vec2 endPos)
@@ -225,6 +247,9 @@ internal sealed partial class DrawLines : Component
     }
 
     private readonly Vec2[] _colliderPoints = new Vec2[2];
+
+    // From the start of the lines' growth until the shot is finished.
+    private bool _linesGrowing;
 
     private static bool IsUnset(Vec2 p) => p.x == 0f && p.y == 0f;
 

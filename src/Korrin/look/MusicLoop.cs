@@ -56,7 +56,14 @@ internal static class MusicLoop
     // C major pentatonic from G4 to C6, plus B and F so chord tones are reachable.
     private static readonly int[] MelodyNotes = [67, 69, 71, 72, 74, 76, 77, 79, 81, 84];
 
+    /// <summary>The loop, made on a worker thread: only its length is known at once.</summary>
     public static AudioClip Build(int sampleRate)
+    {
+        int bar = sampleRate * 60 / BeatsPerMinute * BeatsPerBar;
+        return new AudioClip("background", bar * Bars, sampleRate, () => Synthesize(sampleRate));
+    }
+
+    private static float[] Synthesize(int sampleRate)
     {
         int beat = sampleRate * 60 / BeatsPerMinute;
         int bar = beat * BeatsPerBar;
@@ -73,7 +80,7 @@ internal static class MusicLoop
         }
 
         ToneSynth.Normalise(music, SoundBank.MusicPeak);
-        return new AudioClip("background", music, sampleRate);
+        return music;
     }
 
     /// <summary>

@@ -7,60 +7,47 @@ internal static class SoundEffects
     private static readonly float[] Warm = [1f, 0.3f, 0.12f];
     private static readonly float[] Hollow = [1f, 0f, 0.25f, 0f, 0.08f];
 
-    public static AudioClip Button(int rate)
+    public static AudioClip Button(int rate) => Effect("button", rate, 0.07, SoundBank.EffectPeak * 0.85f, static (s, rate) =>
     {
         // A soft click: a quick falling sine with a breath of noise on its front.
-        float[] s = Make(rate, 0.07);
         ToneSynth.AddGlide(s, rate, 0, s.Length, 1500, 700, 0.8, 0.018, 0, 0, Warm);
         AddNoise(s, rate, 0.006, 0.15f, 0x0B07u);
-        return Finish("button", s, rate, SoundBank.EffectPeak * 0.85f);
-    }
+    });
 
-    public static AudioClip Coin(int rate)
+    public static AudioClip Coin(int rate) => Effect("coin", rate, 0.55, SoundBank.EffectPeak, static (s, rate) =>
     {
         // Two bright bell notes, B5 then E6, the second ringing on.
-        float[] s = Make(rate, 0.55);
         Bell(s, rate, 0, 0.12, ToneSynth.MidiToHertz(83), 0.7);
         Bell(s, rate, ToneSynth.Samples(0.075, rate), 0.47, ToneSynth.MidiToHertz(88), 1.0);
-        return Finish("coin", s, rate, SoundBank.EffectPeak);
-    }
+    });
 
-    public static AudioClip GameOver(int rate)
+    public static AudioClip GameOver(int rate) => Effect("gameOver", rate, 1.1, SoundBank.EffectPeak, static (s, rate) =>
     {
         // A low tone sinking by an octave and a half, with a slow sad wobble.
-        float[] s = Make(rate, 1.1);
         ToneSynth.AddGlide(s, rate, 0, s.Length, 311, 104, 1.0, 0.55, 5.0, 0.012, Hollow);
         ToneSynth.AddGlide(s, rate, 0, s.Length, 155.5, 52, 0.5, 0.6, 5.0, 0.012, Pure);
-        return Finish("gameOver", s, rate, SoundBank.EffectPeak);
-    }
+    });
 
-    public static AudioClip Tick(int rate)
+    public static AudioClip Tick(int rate) => Effect("tick", rate, 0.028, SoundBank.EffectPeak * 0.6f, static (s, rate) =>
     {
         // Short enough that the reward count's ticks 0.03 s apart stay apart.
-        float[] s = Make(rate, 0.028);
         ToneSynth.AddGlide(s, rate, 0, s.Length, 2400, 2000, 0.6, 0.006, 0, 0, Pure);
         AddNoise(s, rate, 0.003, 0.2f, 0x71C4u);
-        return Finish("tick", s, rate, SoundBank.EffectPeak * 0.6f);
-    }
+    });
 
-    public static AudioClip StartDrag(int rate)
+    public static AudioClip StartDrag(int rate) => Effect("startDrag", rate, 0.09, SoundBank.EffectPeak * 0.7f, static (s, rate) =>
     {
-        float[] s = Make(rate, 0.09);
         ToneSynth.AddGlide(s, rate, 0, s.Length, 520, 980, 1.0, 0.08, 0, 0, Warm);
-        return Finish("startDrag", s, rate, SoundBank.EffectPeak * 0.7f);
-    }
+    });
 
-    public static AudioClip EndDrag(int rate)
+    public static AudioClip EndDrag(int rate) => Effect("endDrag", rate, 0.09, SoundBank.EffectPeak * 0.7f, static (s, rate) =>
     {
-        float[] s = Make(rate, 0.09);
         ToneSynth.AddGlide(s, rate, 0, s.Length, 980, 520, 1.0, 0.08, 0, 0, Warm);
-        return Finish("endDrag", s, rate, SoundBank.EffectPeak * 0.7f);
-    }
+    });
 
-    public static AudioClip Rewarded(int rate)
+    public static AudioClip Rewarded(int rate) => Effect("rewarded", rate, 0.75, SoundBank.EffectPeak, static (s, rate) =>
     {
         // C E G C rising, the last note held a little longer.
-        float[] s = Make(rate, 0.75);
         ReadOnlySpan<int> notes = [72, 76, 79, 84];
         for (int i = 0; i < notes.Length; i++)
         {
@@ -69,13 +56,11 @@ internal static class SoundEffects
             ToneSynth.AddPluck(s, rate, start, seconds, ToneSynth.MidiToHertz(notes[i]), 1.0, 0.35, 0.5, wrap: false);
         }
 
-        return Finish("rewarded", s, rate, SoundBank.EffectPeak);
-    }
+    });
 
-    public static AudioClip Unlock(int rate)
+    public static AudioClip Unlock(int rate) => Effect("unlock", rate, 0.8, SoundBank.EffectPeak * 0.85f, static (s, rate) =>
     {
         // A sparkle: quick high bell notes from the pentatonic scale, rising on the whole, thinning out.
-        float[] s = Make(rate, 0.8);
         ReadOnlySpan<int> scale = [84, 86, 88, 91, 93, 96, 98, 100];
         var random = new SynthRandom(0x5A1Eu);
         int position = 0;
@@ -87,10 +72,20 @@ internal static class SoundEffects
             Bell(s, rate, start, 0.8 - (0.045 * i), ToneSynth.MidiToHertz(scale[position]), amplitude);
         }
 
-        return Finish("unlock", s, rate, SoundBank.EffectPeak * 0.85f);
-    }
+    });
 
-    private static float[] Make(int rate, double seconds) => new float[ToneSynth.Samples(seconds, rate)];
+    /// <summary>An effect of <paramref name="seconds"/>, made on a worker thread: only its length is known at once.</summary>
+    private static AudioClip Effect(string name, int rate, double seconds, float peak, Action<float[], int> fill)
+    {
+        int count = ToneSynth.Samples(seconds, rate);
+        return new AudioClip(name, count, rate, () =>
+        {
+            var s = new float[count];
+            fill(s, rate);
+            Finish(s, rate, peak);
+            return s;
+        });
+    }
 
     /// <summary>A bell: a strong fundamental with a quieter, faster-dying inharmonic partial on top.</summary>
     private static void Bell(float[] s, int rate, int start, double seconds, double hertz, double amplitude)
@@ -115,7 +110,7 @@ internal static class SoundEffects
     }
 
     /// <summary>Scales to the effect's level and fades the first and last samples to zero, so no effect starts or ends in a click.</summary>
-    private static AudioClip Finish(string name, float[] s, int rate, float peak)
+    private static void Finish(float[] s, int rate, float peak)
     {
         ToneSynth.Normalise(s, peak);
         int fade = Math.Min(ToneSynth.Samples(0.002, rate), s.Length / 4);
@@ -125,7 +120,5 @@ internal static class SoundEffects
             s[i] *= g;
             s[s.Length - 1 - i] *= g;
         }
-
-        return new AudioClip(name, s, rate);
     }
 }

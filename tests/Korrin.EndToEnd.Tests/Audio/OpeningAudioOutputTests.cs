@@ -54,6 +54,31 @@ public sealed class OpeningAudioOutputTests : IDisposable
     }
 
     [Fact]
+    public void A_sound_asked_for_while_its_samples_are_being_made_plays_on_the_device_once_they_are()
+    {
+        using var made = new ManualResetEventSlim();
+        var music = new AudioClip("slow music", 44100, 22050, () => { made.Wait(); return new float[44100]; });
+        var click = new AudioClip("slow click", 441, 22050, () => { made.Wait(); return new float[441]; });
+        using var output = new OpeningAudioOutput(HeldOpen, _log.Add, TimeSpan.FromHours(1));
+        _answer.Set();
+        output.WaitForDevice(Join);
+
+        // The click's own length passes in silence while it waits: it is not lost for that.
+        int loop = output.Play(music, 0.5f, loop: true);
+        int once = output.Play(click, 1f, loop: false);
+        output.Update(0.1f);
+        Assert.Empty(_device.Played);
+
+        made.Set();
+        Assert.True(SpinWait.SpinUntil(() => music.IsReady && click.IsReady, Join), "The clips were never made.");
+        output.Update(0.016f);
+
+        Assert.Equal([(music, 0.5f, true), (click, 1f, false)], _device.Played);
+        Assert.True(output.IsPlaying(loop) && output.IsPlaying(once));
+        Assert.Empty(_log);
+    }
+
+    [Fact]
     public void A_paused_music_stays_paused_when_it_moves_to_the_device()
     {
         using var output = new OpeningAudioOutput(HeldOpen, _log.Add, TimeSpan.FromHours(1));

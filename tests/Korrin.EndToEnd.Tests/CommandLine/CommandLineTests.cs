@@ -76,6 +76,19 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void No_arguments_give_what_the_parser_gives_for_an_empty_line()
+    {
+        // A launch without arguments skips the parser; "--" alone goes through it and means the same.
+        Assert.True(Korrin.Desktop.CommandLine.TryParse([], out DesktopOptions quick, out string quickError));
+        Assert.True(Korrin.Desktop.CommandLine.TryParse(["--"], out DesktopOptions parsed, out string parsedError), parsedError);
+        Assert.Equal("", quickError);
+        foreach (System.Reflection.PropertyInfo p in typeof(DesktopOptions).GetProperties())
+        {
+            Assert.True(Equals(p.GetValue(parsed), p.GetValue(quick)), p.Name + ": " + p.GetValue(parsed) + " parsed, " + p.GetValue(quick) + " without the parser.");
+        }
+    }
+
+    [Fact]
     public void The_game_gets_the_seed_and_switches_it_was_given()
     {
         Assert.True(Korrin.Desktop.CommandLine.TryParse(["--seed", "123", "--autoplay", "--no-ads", "--trace", "t"], out DesktopOptions o, out _));

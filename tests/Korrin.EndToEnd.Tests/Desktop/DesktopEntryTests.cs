@@ -94,9 +94,14 @@ public sealed class DesktopEntryTests(DisplayFixture display)
                 string window = await xdotool.FindWindowAsync(game.Id, GameWindow.Timeout);
                 string wmClass = await Tool("xprop", "x11-utils", ["-display", display.Display, "-id", window, "WM_CLASS"], []);
                 Assert.Contains("\"" + EntryKeys(entry)["StartupWMClass"] + "\"", wmClass, StringComparison.Ordinal);
-                Assert.Equal(
-                    [16, 32, 48, 64, 128, 256],
-                    IconWidths(await Tool("xprop", "x11-utils", ["-display", display.Display, "-notype", "-id", window, "32c", "_NET_WM_ICON"], [])));
+
+                // The window is found once it exists; its icon is set a moment later.
+                string icon = "";
+                await Poll.Until(
+                    async () => (icon = await Tool("xprop", "x11-utils", ["-display", display.Display, "-notype", "-id", window, "32c", "_NET_WM_ICON"], [])).Contains('=', StringComparison.Ordinal),
+                    GameWindow.Timeout,
+                    "the window's icon (_NET_WM_ICON)");
+                Assert.Equal([16, 32, 48, 64, 128, 256], IconWidths(icon));
             }
             finally
             {
@@ -156,10 +161,13 @@ public sealed class DesktopEntryTests(DisplayFixture display)
         return [.. widths.Order()];
     }
 
-    /// <summary>One of the install scripts, publishing the build the tests run against rather than building again.</summary>
+    /// <summary>One of the install scripts, publishing the JIT build the tests run against rather than building again.</summary>
     private static Task<string> Script(string name, Dictionary<string, string> environment)
     {
         environment["KORRIN_NO_BUILD"] = "1";
+
+        // The native publish is checked by the native build's own tests; here the layout is what counts.
+        environment["KORRIN_AOT"] = "0";
         environment["DOTNET_NOLOGO"] = "1";
         environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
 

@@ -6,7 +6,7 @@ namespace Korrin.EndToEnd.Tests.Drawing;
 
 /// <summary>Mouse and keys sent to the test process's own window by xdotool arrive in the world as the game expects them.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class RaylibInputTests(DisplayFixture display)
+public sealed partial class RaylibInputTests(DisplayFixture display)
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(15);
 

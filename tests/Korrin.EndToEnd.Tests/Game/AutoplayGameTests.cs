@@ -79,6 +79,29 @@ public sealed class AutoplayGameTests(DisplayFixture display, AutoplayRecording 
     }
 
     /// <summary>
+    /// A seed replays a self-played game: two window runs and a headless one of the same seed and length trace the
+    /// same shots and zooms, byte for byte, however the busy machine paces the window's frames.
+    /// </summary>
+    [Fact]
+    public async Task A_seeded_self_played_window_replays_the_headless_game_exactly()
+    {
+        using var home = new TempFolder();
+        string[] game = ["--autoplay", "--seed", "3", "--frames", "900"];
+        using DesktopProcess headless = await DesktopProcess.RunAsync(null, home.Path, [.. game, "--headless", "--trace", home.File("headless.jsonl")]);
+        Assert.True(headless.ExitCode == 0, "Exit code " + headless.ExitCode + ". " + headless.Describe());
+        string expected = await File.ReadAllTextAsync(home.File("headless.jsonl"), TestContext.Current.CancellationToken);
+        Assert.True(GameTrace.Load(home.File("headless.jsonl")).Zooms.Any(), "The headless game zoomed in none of its frames; pick a longer run.");
+
+        for (int run = 0; run < 2; run++)
+        {
+            string trace = home.File("window-" + run + ".jsonl");
+            using DesktopProcess window = await DesktopProcess.RunAsync(display.Display, home.Path, [.. game, "--trace", trace, "--settings-dir", home.File("settings-" + run)]);
+            Assert.True(window.ExitCode == 0, "Exit code " + window.ExitCode + ". " + window.Describe());
+            Assert.Equal(expected, await File.ReadAllTextAsync(trace, TestContext.Current.CancellationToken));
+        }
+    }
+
+    /// <summary>
     /// The field colour fills the ring, apart from what the ball, its trail and a growing line cover, and shows nowhere
     /// outside it.
     /// </summary>

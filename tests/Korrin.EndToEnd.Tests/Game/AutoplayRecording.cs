@@ -14,7 +14,8 @@ public sealed class AutoplayRecording(DisplayFixture display) : IAsyncLifetime
     public const int Seed = 3;
 
     private static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(500);
-    private static readonly TimeSpan ScoreTimeout = TimeSpan.FromSeconds(40);
+    // A seeded self-played game runs one frame of game time per frame drawn: on a busy machine, slower than real time.
+    private static readonly TimeSpan ScoreTimeout = TimeSpan.FromSeconds(90);
 
     /// <summary>Enough for the zoomed field to stay on screen for several pictures before the recording ends.</summary>
     private static readonly TimeSpan AfterScore = TimeSpan.FromSeconds(3);

@@ -12,8 +12,10 @@ public static class BallWatch
     /// <summary>The ball's place and velocity from two looks a moment apart; looks across a bounce are taken again.</summary>
     public static async Task<(Vec2 At, Vec2 Velocity)> Watch(GameWindow window)
     {
+        var watch = Stopwatch.StartNew();
         while (true)
         {
+            Assert.True(watch.Elapsed < GameWindow.Timeout, "Within " + GameWindow.Timeout.TotalSeconds + " s, no two looks at the ball gave its speed.");
             (Vec2 first, double firstAt) = await Look(window);
             await Task.Delay(150, TestContext.Current.CancellationToken);
             (Vec2 second, double secondAt) = await Look(window);

@@ -48,6 +48,13 @@ public sealed class GameWindow
         return seen!;
     }
 
+    /// <summary>
+    /// Watches the window for <paramref name="span"/> and fails at the first picture that does not meet
+    /// <paramref name="condition"/>, or when the span brought too few pictures to tell.
+    /// </summary>
+    public Task HoldsAsync(Func<PngImage, bool> condition, TimeSpan span, string what) =>
+        Poll.Throughout(() => TryCapture() is { } p ? condition(p) : null, span, Timeout, what);
+
     /// <summary>A tap with no hold: the press and the release go back to back, as from a touchpad.</summary>
     public Task TapAsync((int X, int Y) at) => Xdotool.ClickAsync(Id, at.X, at.Y);
 

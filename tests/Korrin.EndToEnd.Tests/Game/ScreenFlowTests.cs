@@ -151,12 +151,14 @@ public sealed class ScreenFlowTests(DisplayFixture display)
         Assert.True(counts.Count > 4, "The count did not run up: " + counts.Count + " different pictures of it.");
         _ = ReviewShots.Save(panel, "screen-reward.png");
         await window.TapAsync((collectX, collectY));
-        PngImage after = await window.WaitForAsync(view.ShowsStartScreen, "collect to close the panel");
-        await Task.Delay(1200, TestContext.Current.CancellationToken);
-        after = await window.WaitForAsync(_ => true, "a picture");
-        Assert.False(view.ShowsButton(after, ScreenLayout.DailyRewardButton, ScreenLayout.DailyRewardButtonSize, ButtonLook.Gold), "The reward is still offered after it was collected.");
-        int balanceAfter = TextPixels(view, after, ScreenLayout.Coins, ScreenLayout.CoinsSize);
-        Assert.True(balanceAfter > balanceBefore + 20, "The balance at the top did not grow from one digit to two: " + balanceBefore + " -> " + balanceAfter + " lit pixels.");
+        bool Offered(PngImage p) => view.ShowsButton(p, ScreenLayout.DailyRewardButton, ScreenLayout.DailyRewardButtonSize, ButtonLook.Gold);
+        bool Grown(PngImage p) => TextPixels(view, p, ScreenLayout.Coins, ScreenLayout.CoinsSize) > balanceBefore + 20;
+        _ = await window.WaitForAsync(
+            p => view.ShowsStartScreen(p) && !Offered(p) && Grown(p),
+            "collect to close the panel, the reward to be offered no more and the balance at the top to grow from one digit to two");
+
+        // The start screen looks for a due reward once a second: through the next look it stays away.
+        await window.HoldsAsync(p => !Offered(p), TimeSpan.FromSeconds(1.5), "the collected reward to stay away");
 
         // The coins and the next time were saved together at the click; the window's close changes neither.
         window.RequestClose();

@@ -68,15 +68,18 @@ public sealed class DesktopProcess : IDisposable
     public static DesktopProcess Start(string? display, string home, IReadOnlyDictionary<string, string> environment, params string[] args) =>
         StartProgram(ProgramPath, display, home, environment, args);
 
-    /// <summary>Starts another copy of the program, such as one beside a changed native library.</summary>
-    public static DesktopProcess StartProgram(string programPath, string? display, string home, IReadOnlyDictionary<string, string> environment, params string[] args)
+    /// <summary>
+    /// Starts <paramref name="program"/>: a .dll through dotnet, anything else (a native build) as it is.
+    /// </summary>
+    public static DesktopProcess StartProgram(string program, string? display, string home, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        if (!File.Exists(programPath))
+        if (!File.Exists(program))
         {
-            throw new FileNotFoundException("The desktop program is not built at " + programPath + ".");
+            throw new FileNotFoundException("The desktop program is not built at " + program + ".");
         }
 
-        var start = new ProcessStartInfo("dotnet")
+        bool managed = program.EndsWith(".dll", StringComparison.Ordinal);
+        var start = new ProcessStartInfo(managed ? "dotnet" : program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -84,7 +87,11 @@ public sealed class DesktopProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = home,
         };
-        start.ArgumentList.Add(programPath);
+        if (managed)
+        {
+            start.ArgumentList.Add(program);
+        }
+
         foreach (string arg in args)
         {
             start.ArgumentList.Add(arg);

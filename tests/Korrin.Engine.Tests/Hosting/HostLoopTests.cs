@@ -1,7 +1,7 @@
 namespace Korrin.Engine.Tests.Hosting;
 
 /// <summary>The host loop the window and the headless host share, driven through the headless one.</summary>
-public sealed class HostLoopTests
+public sealed partial class HostLoopTests
 {
     private sealed class Probe : Component
     {

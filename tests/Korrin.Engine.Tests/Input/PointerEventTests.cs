@@ -6,7 +6,7 @@ namespace Korrin.Engine.Tests.Input;
 /// Presses, moves and releases fed to the world as a host would, however many fall between two frames, and the
 /// taps and drags they make for the object under the press. Positions are pixels from the target's centre.
 /// </summary>
-public sealed class PointerEventTests
+public sealed partial class PointerEventTests
 {
     /// <summary>The target is a circle of one unit, 54 pixels on the default 540 x 960 screen.</summary>
     private const float TargetRadius = 1f;

@@ -1,6 +1,6 @@
 namespace Korrin.Engine.Tests.Scene;
 
-public sealed class FaultContainmentTests : IDisposable
+public sealed partial class FaultContainmentTests : IDisposable
 {
     private readonly MemoryLogSink _log = new();
 

@@ -1,6 +1,6 @@
 namespace Korrin.Engine.Tests.Scene;
 
-public sealed class FrameOrderTests
+public sealed partial class FrameOrderTests
 {
     private sealed class Recorder : Component
     {

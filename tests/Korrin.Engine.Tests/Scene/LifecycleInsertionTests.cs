@@ -6,7 +6,7 @@ namespace Korrin.Engine.Tests.Scene;
 /// A component is added, enabled, disabled or destroyed from inside another component's hook, and the timeline
 /// shows which of its own hooks run and in which frame. Frame 0 is the build before the first frame.
 /// </summary>
-public sealed class LifecycleInsertionTests
+public sealed partial class LifecycleInsertionTests
 {
     private static readonly List<(long Frame, string Entry)> Timeline = [];
 

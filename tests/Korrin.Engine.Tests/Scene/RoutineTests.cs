@@ -1,6 +1,6 @@
 namespace Korrin.Engine.Tests.Scene;
 
-public sealed class RoutineTests
+public sealed partial class RoutineTests
 {
     private sealed class Host : Component
     {

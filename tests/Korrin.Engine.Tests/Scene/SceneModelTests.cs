@@ -1,6 +1,6 @@
 namespace Korrin.Engine.Tests.Scene;
 
-public sealed class SceneModelTests
+public sealed partial class SceneModelTests
 {
     private sealed class Counter : Component
     {

@@ -5,7 +5,7 @@ namespace Korrin.Engine.Tests.UI;
 /// Animator timelines on the manual clock at 60 frames a second. "Frame F" is the frame in whose Update
 /// the state is played or the trigger set; values are read as that frame and later ones drew them.
 /// </summary>
-public sealed class AnimatorTests
+public sealed partial class AnimatorTests
 {
     private const float Frame = 1f / 60f;
 

@@ -4,7 +4,7 @@ namespace Korrin.Engine.Tests.UI;
 /// A button's listeners as game code writes them: some throw, some change the list while it runs. Each
 /// click is a 0 ms click on the button, or Enter on the focused button, between two frames.
 /// </summary>
-public sealed class ButtonListenerTests : IDisposable
+public sealed partial class ButtonListenerTests : IDisposable
 {
     private readonly MemoryLogSink _log = new();
 

@@ -6,7 +6,7 @@ namespace Korrin.Engine.Tests.UI;
 /// screen's centre, and the "play" button covers its middle. The pointer is driven as a host drives it,
 /// however many edges fall between two frames. Points are screen pixels "x;y" or a widget's name.
 /// </summary>
-public sealed class PointerRoutingTests
+public sealed partial class PointerRoutingTests
 {
     /// <summary>On the world object, below the button's bottom edge at y 455.</summary>
     private const string Beside = "270;440";

@@ -207,16 +207,22 @@ public sealed class LineShootingTests
         Assert.Equal(Vec2.zero, game.Shooter.pointCollisionTwo);
     }
 
-    [Fact]
-    public void A_ball_that_touches_a_growing_line_stops_the_lines_and_the_shot_cuts_nothing()
+    /// <summary>
+    /// A ball close to the drop dies before the lines would have reached the outline, and the game-over screen
+    /// that comes a second later hides the marker: the deadly shot is still one finished shot.
+    /// </summary>
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(0.5f)]
+    public void A_ball_that_touches_a_growing_line_stops_the_lines_and_the_shot_cuts_nothing(float ballY)
     {
-        // Line one grows up from (1, 0) into a ball resting at (1, 3).
+        // Line one grows up from (1, 0) into a ball resting at (1, ballY).
         var game = new GameHarness().Play();
         game.Decide.SetDirectionByInputValue(CoordinateDirection.North_South);
-        game.PlaceBall(new Vec2(1f, 3f));
+        game.PlaceBall(new Vec2(1f, ballY));
         Vec2[] before = game.Ring();
-        ShotRecord? shot = null;
-        DrawLines.ShotCompleted += r => shot = r;
+        var shots = new List<ShotRecord>();
+        DrawLines.ShotCompleted += shots.Add;
         int deaths = 0;
         PlayerController.PlayerDied += () => deaths++;
 
@@ -229,13 +235,15 @@ public sealed class LineShootingTests
         Assert.Equal(1, deaths);
         Assert.False(game.Shooter.canDraw);
         Vec3 stoppedAt = game.LineOne().GetPosition(1);
-        Assert.InRange(stoppedAt.y, 2.5f, 3f);
+        Assert.InRange(stoppedAt.y, ballY - 0.5f, ballY);
         game.Frames(10);
         Assert.Equal(stoppedAt, game.LineOne().GetPosition(1));
 
         game.Seconds(1.5);
-        Assert.NotNull(shot);
+        Assert.False(game.Marker.GameObject.ActiveInHierarchy, "the game-over screen has hidden the marker");
+        ShotRecord shot = Assert.Single(shots);
         Assert.False(shot.Cut);
+        Assert.True(Vec2.Distance(new Vec2(1f, 0f), shot.Marker) < 0.01f, "the shot is traced where it was dropped, not at " + shot.Marker);
         Assert.Equal(RingText.Show(before), RingText.Show(game.Ring()));
         Assert.True(game.Shooter.canEnterToDirItem, "the shot's end frees the marker also after a death");
         Assert.False(game.Shooter.canDraw);

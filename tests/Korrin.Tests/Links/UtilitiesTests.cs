@@ -2,7 +2,7 @@ using System.Linq;
 
 namespace Korrin.Tests.Links;
 
-public sealed class UtilitiesTests
+public sealed partial class UtilitiesTests
 {
     public static TheoryData<string, string, string> Escapes => new()
     {

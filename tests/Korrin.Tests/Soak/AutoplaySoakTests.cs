@@ -3,9 +3,11 @@ namespace Korrin.Tests.Soak;
 /// <summary>
 /// Autoplay games from fixed seeds through the real input path, with the field's invariants (slivers among
 /// them) checked after every frame, every cut checked to take field away only, and the ball checked inside
-/// the field after every zoom. Bounded to about a minute in all.
+/// the field after every zoom. Bounded to about a minute in all; developers may leave it out locally by its
+/// trait (the README says how), CI always runs it.
 /// </summary>
-public sealed class AutoplaySoakTests(ITestOutputHelper output)
+[Trait("Category", "Soak")]
+public sealed partial class AutoplaySoakTests(ITestOutputHelper output)
 {
     public static TheoryData<int> Seeds => [1, 2, 3, 4, 5, 6, 7, 8];
 
