@@ -57,7 +57,7 @@ public sealed class ScreenCompositionTests(DisplayFixture display)
         {
             PngImage shot = stage.Shot();
             ReviewShots.Save(shot, "compose-" + screen + "-" + shape + ".png");
-            if (uiScale == 100 && Environment.GetEnvironmentVariable("KORRIN_DOCS_SHOTS") is { Length: > 0 } docs)
+            if (uiScale == 100 && height != 360 && Environment.GetEnvironmentVariable("KORRIN_DOCS_SHOTS") is { Length: > 0 } docs)
             {
                 PngWriter.Save(Shrink(shot, 320), Path.Combine(docs, "screen-" + screen + "-" + width + "x" + height + ".png"));
             }
