@@ -40,9 +40,6 @@ internal sealed class ScreenArranger : Component
     /// <summary>The rectangle (frame units) the tip card may fill on the game-over screen as arranged last: clear of the badge, the titles and the buttons.</summary>
     public static RectF TipSlot { get; private set; } = new(-450f, -700f, 900f, 420f);
 
-    /// <summary>The width the share card is shown at, in frame units, as arranged last.</summary>
-    public float ShareCardScale { get; private set; } = 1f;
-
     protected override void Start() => Arrange();
 
     protected override void LateUpdate() => Arrange();
@@ -197,7 +194,6 @@ internal sealed class ScreenArranger : Component
             float sideX = at.Right - (at.Side * 0.5f);
             float cardTop = at.Top - Edge - 292f;
             float kc = Math.Max(minCard, Math.Min(u, Math.Min((at.Side - 60f) / card.x, (cardTop - at.Bottom - Edge) / cardHeight)));
-            ShareCardScale = kc;
             Put(share, new Vec2(sideX, cardTop - (cardHeight * kc * 0.5f)), kc);
             share.sizeDelta = new Vec2(card.x, cardHeight);
             Column(at, 0f, at.ColumnWidth - 40f, at.Top - 60f, at.Bottom + Edge, true, over);
@@ -229,7 +225,6 @@ internal sealed class ScreenArranger : Component
         }
 
         k = Math.Max(k, minCard);
-        ShareCardScale = k;
         share.sizeDelta = new Vec2(card.x, cardHeight);
         Put(share, new Vec2(at.Left + Gap + (card.x * k * 0.5f), rowTop - (cardHeight * k * 0.5f)), k);
         if (over && at.Shape == ScreenShape.Square)

@@ -46,9 +46,6 @@ internal static class ScreenLayout
     /// <summary>The tip card is at least this tall, in units: a title, a line of tip and the closing hint.</summary>
     public const float TipCardLeast = 240f;
 
-    /// <summary>The band at the top that holds the score, the best score and the coins.</summary>
-    public const float HeaderHeight = 340f;
-
     /// <summary>The best score's digits, at the top left under their label.</summary>
     public static readonly Vec2 BestScore = new(-360f, 824f);
     public static readonly Vec2 BestScoreSize = new(280f, 80f);
