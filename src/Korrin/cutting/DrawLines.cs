@@ -87,6 +87,7 @@ internal sealed partial class DrawLines : Component
 
     public void ShootRays()
     {
+        DragHint.NoteDrop();
         pointCollisionOne = GetCollisionPointOne();
         pointCollisionTwo = GetCollisionPointTwo();
         StartRoutine(CrShootLines());

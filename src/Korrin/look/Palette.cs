@@ -35,4 +35,12 @@ internal static class Palette
     public static readonly ColorRGBA SwitchOff = ColorRGBA.FromHex(0x4A5468);
     public static readonly ColorRGBA Badge = ColorRGBA.FromHex(0xFF5A5F);
     public static readonly ColorRGBA Focus = ColorRGBA.FromHex(0xFFD166);
+
+    /// <summary>The dashed lines a drop would shoot, and the same where the game would refuse the drop.</summary>
+    public static readonly ColorRGBA Preview = ColorRGBA.FromHex(0xF1FAEE, 0.75f);
+    public static readonly ColorRGBA Refused = ColorRGBA.FromHex(0xFF2D3A);
+
+    /// <summary>The first-run hand that shows the drag.</summary>
+    public static readonly ColorRGBA Hand = ColorRGBA.FromHex(0xF1FAEE, 0.92f);
+    public static readonly ColorRGBA HandEdge = ColorRGBA.FromHex(0x141A26);
 }

@@ -17,6 +17,9 @@ internal sealed class DragDirObject : Component, IPointerClickHandler, IBeginDra
     public int countDrag;
     public int countClickAfterDrag;
 
+    // Keys drop the marker where it is; the pointer's drop also asks what is under the pointer.
+    private bool _carriedByKeys;
+
     public static DragDirObject? Instance { get; private set; }
 
     protected override void Awake()
@@ -39,6 +42,7 @@ internal sealed class DragDirObject : Component, IPointerClickHandler, IBeginDra
         // The dying ball and the outline call this while the player may still be carrying the marker; a drag
         // that went on would pull it out of its home again and leave it wherever the pointer was let go.
         marker.isDragging = false;
+        marker._carriedByKeys = false;
         marker.Transform.SetParent(marker.parent);
         marker.Transform.localPosition = Vec3.zero;
     }
@@ -115,6 +119,7 @@ internal sealed class DragDirObject : Component, IPointerClickHandler, IBeginDra
         if (under is not null && under.GameObject.CompareTag("DirectionItem"))
         {
             isDragging = true;
+            _carriedByKeys = false;
             Transform.SetParent(null, true);
         }
     }
@@ -138,8 +143,7 @@ internal sealed class DragDirObject : Component, IPointerClickHandler, IBeginDra
             return;
         }
 
-        Ray ray = Camera.main!.ScreenPointToRay(Pointer.position);
-        Drop(Physics3D.Raycast(ray, out RaycastHit hit, 100f) && hit.collider.GameObject.CompareTag("GameField") && MarkerIsOverField());
+        Drop(DropShootsAt(Pointer.position));
     }
 
     /// <summary>Lifts the marker out of its home to be moved by keys, as a drag that began on it does; false when it cannot move now.</summary>
@@ -153,6 +157,7 @@ internal sealed class DragDirObject : Component, IPointerClickHandler, IBeginDra
         PlayEffect(SoundManager.Instance!.startDrag);
         DrawLines.Instance.DestroyLinesRender();
         isDragging = true;
+        _carriedByKeys = true;
         Transform.SetParent(null, true);
         return true;
     }
@@ -185,6 +190,7 @@ internal sealed class DragDirObject : Component, IPointerClickHandler, IBeginDra
     private void Drop(bool overField)
     {
         isDragging = false;
+        _carriedByKeys = false;
         if (isClickedChangeDirItem)
         {
             isClickedChangeDirItem = false;
@@ -214,10 +220,22 @@ internal sealed class DragDirObject : Component, IPointerClickHandler, IBeginDra
         }
         else if (Transform.Parent is null)
         {
+            Vec3 droppedAt = Transform.position;
             DrawLines.Instance!.DestroyLinesRender();
             Transform.SetParent(parent);
             Transform.localPosition = Vec3.zero;
+            GetComponent<MarkerMotion>()?.SpringHomeFrom(droppedAt);
         }
+    }
+
+    /// <summary>True when letting go of the carried marker now would shoot the lines, by keys or by the pointer.</summary>
+    internal bool DropWouldShoot() => _carriedByKeys ? MarkerIsOverField() : DropShootsAt(Pointer.position);
+
+    /// <summary>True when letting go with the pointer at <paramref name="screen"/> shoots the lines; otherwise the marker goes home.</summary>
+    internal bool DropShootsAt(Vec2 screen)
+    {
+        Ray ray = Camera.main!.ScreenPointToRay(screen);
+        return Physics3D.Raycast(ray, out RaycastHit hit, 100f) && hit.collider.GameObject.CompareTag("GameField") && MarkerIsOverField();
     }
 
     /// <summary>

@@ -15,12 +15,16 @@ internal static class GameScene
 
         GameObject cameraObject = BuildCamera();
         BuildBackground();
+        CutAwayFade.Build();
         (GameObject fieldObject, PolygonMesh field) = BuildField();
         GameObject home = BuildMarkerHome(cameraObject);
         GameObject outlineObject = BuildOutline(field, home);
         (GameObject ballObject, PlayerController ball) = BuildBall();
         (GameObject lineOne, GameObject lineTwo) = BuildLines();
-        BuildMarker(home, lineOne, lineTwo, ballObject);
+        DragDirObject marker = BuildMarker(home, lineOne, lineTwo, ballObject);
+        DropPreview.Build(marker, marker.GetComponent<DrawLines>()!);
+        DragHint.Build(marker);
+        DeathBurst.Build();
 
         CameraController cameraController = cameraObject.AddComponent<CameraController>();
         cameraController.playerTransform = ballObject.Transform;
@@ -181,7 +185,7 @@ internal static class GameScene
         }
     }
 
-    private static void BuildMarker(GameObject home, GameObject lineOne, GameObject lineTwo, GameObject ball)
+    private static DragDirObject BuildMarker(GameObject home, GameObject lineOne, GameObject lineTwo, GameObject ball)
     {
         var marker = new GameObject("Marker") { Tag = "DirectionItem", Layer = MarkerLayer };
         marker.Transform.SetParent(home.Transform, false);
@@ -189,25 +193,29 @@ internal static class GameScene
         grab.radius = SceneLayout.MarkerRadius;
         grab.isTrigger = true;
 
-        SpriteRenderer plain = marker.AddComponent<SpriteRenderer>();
+        // The picture is a child of its own, so it can turn, spring and shake while the marker itself, whose
+        // place and arms the lines are shot from, is already where the game put it.
+        var picture = new GameObject("MarkerPicture");
+        picture.Transform.SetParent(marker.Transform, false);
+        SpriteRenderer plain = picture.AddComponent<SpriteRenderer>();
         plain.shape = SpriteShape.Circle;
         plain.size = new Vec2(0.5f, 0.5f);
         plain.color = Palette.Marker;
         plain.sortingOrder = 10;
 
         var dot = new GameObject("MarkerDot");
-        dot.Transform.SetParent(marker.Transform, false);
+        dot.Transform.SetParent(picture.Transform, false);
         SpriteRenderer dotSprite = dot.AddComponent<SpriteRenderer>();
         dotSprite.shape = SpriteShape.Circle;
         dotSprite.size = new Vec2(0.28f, 0.28f);
         dotSprite.color = Palette.Marker;
         dotSprite.sortingOrder = 11;
 
-        (Transform pivotOne, GameObject headOne) = Arm(marker, "ArmOne", -1f);
-        (Transform pivotTwo, GameObject headTwo) = Arm(marker, "ArmTwo", 1f);
+        (Transform pivotOne, GameObject headOne, Transform artOne) = Arm(marker, picture, "ArmOne", -1f);
+        (Transform pivotTwo, GameObject headTwo, Transform artTwo) = Arm(marker, picture, "ArmTwo", 1f);
 
         var hint = new GameObject("TapHint");
-        hint.Transform.SetParent(marker.Transform, false);
+        hint.Transform.SetParent(picture.Transform, false);
         RotateObject spin = hint.AddComponent<RotateObject>();
         spin.angularSpeed = 3f;
         spin.chooseRotateDirection = RotateDirection.Clockwise;
@@ -224,6 +232,13 @@ internal static class GameScene
             s.color = Palette.Hint;
             s.sortingOrder = 9;
         }
+
+        MarkerMotion motion = marker.AddComponent<MarkerMotion>();
+        motion.picture = picture.Transform;
+        motion.pivotOne = pivotOne;
+        motion.pivotTwo = pivotTwo;
+        motion.artOne = artOne;
+        motion.artTwo = artTwo;
 
         DecideDirection decide = marker.AddComponent<DecideDirection>();
         decide.lineOneCentrePos = pivotOne;
@@ -246,16 +261,20 @@ internal static class GameScene
         drag.parent = home.Transform;
         drag.clickTimesToHideItem = SceneLayout.ClickTimesToHideItem;
         drag.dragTimesToShowItem = SceneLayout.DragTimesToShowItem;
+        return drag;
     }
 
-    /// <summary>An arm's pivot with its art; arm one's art points West and arm two's East at rotation 0.</summary>
-    private static (Transform Pivot, GameObject Head) Arm(GameObject marker, string name, float side)
+    /// <summary>
+    /// An arm's pivot with its head (where its line starts) under the marker, and its art under the picture;
+    /// arm one's art points West and arm two's East at rotation 0.
+    /// </summary>
+    private static (Transform Pivot, GameObject Head, Transform Art) Arm(GameObject marker, GameObject picture, string name, float side)
     {
         var pivot = new GameObject(name);
         pivot.Transform.SetParent(marker.Transform, false);
         var art = new GameObject(name + "Art");
-        art.Transform.SetParent(pivot.Transform, false);
-        art.Transform.localPosition = new Vec3(side * 0.42f, 0f, 0f);
+        art.Transform.SetParent(picture.Transform, false);
+        art.Transform.localPosition = new Vec3(side * MarkerMotion.ArtReach, 0f, 0f);
         SpriteRenderer bar = art.AddComponent<SpriteRenderer>();
         bar.shape = SpriteShape.RoundedRect;
         bar.size = new Vec2(0.7f, 0.16f);
@@ -274,6 +293,6 @@ internal static class GameScene
         var head = new GameObject(name + "Head");
         head.Transform.SetParent(pivot.Transform, false);
         head.Transform.localPosition = new Vec3(side * 0.3f, 0f, 0f);
-        return (pivot.Transform, head);
+        return (pivot.Transform, head, art.Transform);
     }
 }

@@ -164,6 +164,7 @@ internal static class RewardPanel
         button.disabledColor = CollectDisabled;
         Label("Label", obj.Transform, "COLLECT", 64f, Palette.Screen, new Vec2(500f, 120f), default);
         obj.AddComponent<RewardCollectGate>().controller = controller;
+        obj.AddComponent<ButtonPress>().button = button;
     }
 
     private static GameObject Shape(string name, Transform parent, Vec2 size, Vec2 position, ColorRGBA color,

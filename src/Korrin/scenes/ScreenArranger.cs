@@ -303,7 +303,7 @@ internal sealed class ScreenArranger : Component
     /// <summary>Places a child of a placed widget at a frame point and scale, undoing the parent's place and scale.</summary>
     private static void PlaceChild(RectTransform child, RectTransform parent, Vec2 centre, float scale)
     {
-        float parentScale = parent.Transform.localScale.x;
+        float parentScale = parent.GetComponent<ButtonPress>() is { } press ? press.layoutScale : parent.Transform.localScale.x;
         Vec2 local = (centre - parent.anchoredPosition) * (1f / parentScale);
         child.anchoredPosition = local;
         float k = scale / parentScale;
@@ -313,6 +313,14 @@ internal sealed class ScreenArranger : Component
     private static void Put(RectTransform rect, Vec2 centre, float scale)
     {
         rect.anchoredPosition = centre;
+        if (rect.GetComponent<ButtonPress>() is { } press)
+        {
+            // A pressed button sinks from the scale it is given here.
+            press.layoutScale = scale;
+            press.Apply();
+            return;
+        }
+
         rect.Transform.localScale = new Vec3(scale, scale, 1f);
     }
 }

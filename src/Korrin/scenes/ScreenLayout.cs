@@ -61,13 +61,14 @@ internal static class ScreenLayout
     public static readonly Vec2 QuitYesButton = new(-185f, -170f);
     public static readonly Vec2 QuitNoButton = new(185f, -170f);
     public static readonly Vec2 QuitChoiceSize = new(330f, 130f);
-    public static readonly Vec2 SoundSwitch = new(250f, 490f);
-    public static readonly Vec2 MusicSwitch = new(250f, 370f);
-    public static readonly Vec2 UiScaleRow = new(250f, 250f);
+    public static readonly Vec2 SoundSwitch = new(250f, 500f);
+    public static readonly Vec2 MusicSwitch = new(250f, 390f);
+    public static readonly Vec2 MotionSwitch = new(250f, 280f);
+    public static readonly Vec2 UiScaleRow = new(250f, 170f);
     public static readonly Vec2 SwitchSize = new(220f, 100f);
-    public static readonly Vec2 TestFieldButton = new(210f, -450f);
+    public static readonly Vec2 TestFieldButton = new(210f, -505f);
     public static readonly Vec2 TestFieldButtonSize = new(300f, 76f);
-    public static readonly Vec2 DoneButton = new(0f, -590f);
+    public static readonly Vec2 DoneButton = new(0f, -610f);
 
     /// <summary>Window pixels per reference unit in a window of that size at the chosen UI scale.</summary>
     public static float ScaleFor(int width, int height) => ScreenArrangement.For(width, height).Scale;

@@ -61,6 +61,7 @@ internal static class ScreenParts
         button.disabledColor = Palette.Disabled;
         button.onClick.Add(screens.ButtonClickSound);
         button.onClick.AddRange(onClick);
+        rect.GameObject.AddComponent<ButtonPress>().button = button;
         if (label.Length > 0)
         {
             Label(Stretched(name + "Label", rect.Transform), label, fontSize, look.Label);

@@ -88,6 +88,14 @@ internal static class Screens
 
         screens.rewardUI = RewardPanel.Build(canvas);
         arranger.rewardCard = screens.rewardUI.Transform.GetChild(1).GameObject.GetComponent<RectTransform>()!;
+
+        // Each screen's parts fade in as the screens switch them on.
+        GameObject[] fading = [screens.panelBG, screens.title!, screens.score!.GameObject, screens.newBestScore!, screens.playBtn!, screens.restartBtn!, screens.menuButtons!, screens.dailyRewardBtn, share];
+        foreach (GameObject part in fading)
+        {
+            ScreenFade.On(part);
+        }
+
         Button collect = RewardPanel.CollectButton(screens.rewardUI);
         collect.onClick.Add(screens.ButtonClickSound);
         collect.onClick.Add(screens.HideRewardUI);
@@ -105,6 +113,7 @@ internal static class Screens
         screens.score = score;
         AddScorePop(score.GameObject.AddComponent<Animator>());
         arranger.score = score.GetComponent<RectTransform>()!;
+        PlusOne.Build(score.Transform, new Vec2(150f, -40f), 64f, Palette.Gold);
 
         Vec2 bestSize = ScreenLayout.BestScoreSize;
         arranger.bestLabel = ScreenParts.LabelAt("BestLabel", header.Transform, Vec2.zero, new Vec2(bestSize.x, 56f), "BEST", 44f, Palette.TextDim).GetComponent<RectTransform>()!;

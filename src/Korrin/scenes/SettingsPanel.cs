@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>
-/// The settings canvas, shown instead of the main one: the sound and music switches, the keyboard shortcuts,
+/// The settings canvas, shown instead of the main one: the sound, music and reduce-motion switches, the keyboard shortcuts,
 /// a developer row when the program runs with its developer option, and the button that closes the panel.
 /// </summary>
 internal static class SettingsPanel
@@ -28,6 +28,7 @@ internal static class SettingsPanel
         cardFill.outlineWidth = 4f;
         cardFill.outlineColor = Palette.CardEdge;
         screens.settingsUI = card.GameObject;
+        ScreenFade.On(card.GameObject);
         Transform panel = card.Transform;
 
         ScreenParts.LabelAt("SettingsTitle", panel, new Vec2(0f, 610f), new Vec2(800f, 110f), "SETTINGS", 80f, Palette.Text);
@@ -37,13 +38,19 @@ internal static class SettingsPanel
         Row(panel, "Music", "MUSIC", ScreenLayout.MusicSwitch);
         (screens.musicOnBtn, screens.musicOffBtn) = Switch(panel, "Music", ScreenLayout.MusicSwitch, screens, screens.ToggleMusic);
 
+        Row(panel, "Motion", "REDUCE MOTION", ScreenLayout.MotionSwitch);
+        (GameObject motionOn, GameObject motionOff) = Switch(panel, "Motion", ScreenLayout.MotionSwitch, screens, Motion.Toggle);
+        MotionSwitchLook look = card.GameObject.AddComponent<MotionSwitchLook>();
+        look.onLook = motionOn;
+        look.offLook = motionOff;
+
         Row(panel, "UiScale", "UI SIZE", ScreenLayout.UiScaleRow);
         UiScaleSetting.Build(panel, screens, ScreenLayout.UiScaleRow);
 
-        ScreenParts.Fill(ScreenParts.At("Divider", panel, new Vec2(0f, 170f), new Vec2(860f, 4f)), Palette.CardEdge);
-        ScreenParts.LabelAt("KeyboardTitle", panel, new Vec2(0f, 120f), new Vec2(860f, 56f), "KEYBOARD", KeyFont, Palette.TextDim, TextAlignment.MiddleLeft);
-        Text keys = ScreenParts.LabelAt("ShortcutKeys", panel, new Vec2(-270f, -140f), new Vec2(380f, 440f), ShortcutKeys, KeyFont, Palette.Gold, TextAlignment.UpperRight);
-        Text actions = ScreenParts.LabelAt("ShortcutActions", panel, new Vec2(205f, -140f), new Vec2(510f, 440f), ShortcutActions, KeyFont, Palette.Text, TextAlignment.UpperLeft);
+        ScreenParts.Fill(ScreenParts.At("Divider", panel, new Vec2(0f, 100f), new Vec2(860f, 4f)), Palette.CardEdge);
+        ScreenParts.LabelAt("KeyboardTitle", panel, new Vec2(0f, 55f), new Vec2(860f, 56f), "KEYBOARD", KeyFont, Palette.TextDim, TextAlignment.MiddleLeft);
+        Text keys = ScreenParts.LabelAt("ShortcutKeys", panel, new Vec2(-270f, -220f), new Vec2(380f, 480f), ShortcutKeys, KeyFont, Palette.Gold, TextAlignment.UpperRight);
+        Text actions = ScreenParts.LabelAt("ShortcutActions", panel, new Vec2(205f, -220f), new Vec2(510f, 480f), ShortcutActions, KeyFont, Palette.Text, TextAlignment.UpperLeft);
         keys.lineSpacing = 1.22f;
         actions.lineSpacing = 1.22f;
 

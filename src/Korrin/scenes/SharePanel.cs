@@ -119,6 +119,7 @@ internal static class SharePanel
         choice.controller = controller;
         choice.format = format;
         button.onClick.Add(choice.Choose);
+        obj.AddComponent<ButtonPress>().button = button;
         Label("Label", obj.Transform, label, LargeFont, Palette.Screen, new Vec2(250f, 80f), default);
         return button;
     }
@@ -165,6 +166,7 @@ internal static class SharePanel
         button.pressedColor = SharePressed;
         button.onClick.Add(controller.Share);
         button.onClick.Add(desktop.SaveAndCopy);
+        obj.AddComponent<ButtonPress>().button = button;
         Label("Label", obj.Transform, "SHARE", 60f, Palette.Screen, new Vec2(380f, 100f), default);
         return button;
     }

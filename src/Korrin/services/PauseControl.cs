@@ -15,7 +15,9 @@ internal sealed class PauseControl : Component
     public QuitConfirm? quit;
     public Button? resumeButton;
 
-    private bool _wasFocused = true;
+    // Unknown until the first frame: a window that starts without the focus (a menu launch on some desktops, a
+    // scene built again while another window has it) has lost nothing, so play must not pause for it.
+    private bool? _wasFocused;
     private float _fade = 1f;
     private float _musicVolume = 1f;
     private bool _musicHeld;
@@ -77,7 +79,7 @@ internal sealed class PauseControl : Component
     {
         GameWorld world = GameObject.World;
         bool focused = world.Input.WindowFocused;
-        if (_wasFocused && !focused)
+        if (_wasFocused == true && !focused)
         {
             Pause();
         }

@@ -26,6 +26,12 @@ public static class StoredSettings
     public const int UiScaleMin = 100;
     public const int UiScaleMax = 200;
 
+    /// <summary>The player's "reduce motion" switch: 1 keeps the decorations still.</summary>
+    public const string ReduceMotionKey = "REDUCE_MOTION";
+
+    /// <summary>1 once the player has made a first drop: the hand that shows the drag never comes back.</summary>
+    public const string DragHintSeenKey = "DRAG_HINT_SEEN";
+
     private static readonly HashSet<string> Reported = [];
 
     public static IReadOnlyList<KnownSetting> Known { get; } =
@@ -45,6 +51,8 @@ public static class StoredSettings
         KnownSetting.Integer(WindowHeightKey, 1),
         Switch(WindowFullscreenKey),
         KnownSetting.Integer(UiScaleKey, UiScaleMin, UiScaleMax),
+        Switch(ReduceMotionKey),
+        Switch(DragHintSeenKey),
     ];
 
     /// <summary>What the start screen and the log say when the store found it cannot save, for the reason it gave.</summary>

@@ -40,6 +40,10 @@ internal sealed class UIManager : Component
 
     private int? _coinsShown;
 
+    // Points and coins just earned tick up on screen; the numbers themselves change at once.
+    private readonly CountUp _scoreCount = new();
+    private readonly CountUp _coinCount = new();
+
     /// <summary>The test-field switch; only a control bound to <see cref="ChangePolygonHandler"/> raises it.</summary>
     public static event Action? ChangePolygon;
 
@@ -47,12 +51,14 @@ internal sealed class UIManager : Component
     {
         GameManager.GameStateChanged += GameManager_GameStateChanged;
         ScoreManager.ScoreUpdated += OnScoreUpdated;
+        CoinManager.CoinsUpdated += OnCoinsUpdated;
     }
 
     protected override void OnDisable()
     {
         GameManager.GameStateChanged -= GameManager_GameStateChanged;
         ScoreManager.ScoreUpdated -= OnScoreUpdated;
+        CoinManager.CoinsUpdated -= OnCoinsUpdated;
     }
 
     protected override void Start()
@@ -66,9 +72,10 @@ internal sealed class UIManager : Component
     {
         // Every frame and not on events: a value that changes without one (a reset of the score) shows too.
         ScoreManager scores = ScoreManager.Instance!;
-        score!.SetNumber(scores.Score);
+        float dt = Time.deltaTime;
+        score!.SetNumber(_scoreCount.Show(scores.Score, dt));
         bestScore!.SetNumber(scores.HighScore);
-        ShowCoins(CoinManager.Instance!.Coins);
+        ShowCoins(_coinCount.Show(CoinManager.Instance!.Coins, dt));
         if (settingsUI!.ActiveSelf)
         {
             UpdateMuteButtons();
@@ -254,7 +261,13 @@ internal sealed class UIManager : Component
         }
     }
 
-    private void OnScoreUpdated(int newScore) => scoreAnimator!.Play("NewScore");
+    private void OnScoreUpdated(int newScore)
+    {
+        _scoreCount.Earned();
+        scoreAnimator!.Play("NewScore");
+    }
+
+    private void OnCoinsUpdated(int coins) => _coinCount.Earned();
 
     private void UpdateMuteButtons()
     {

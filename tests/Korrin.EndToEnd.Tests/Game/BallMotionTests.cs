@@ -17,12 +17,12 @@ public sealed class BallMotionTests(DisplayFixture display)
     public async Task In_the_window_the_ball_is_seen_moving_in_every_frame_of_play()
     {
         using var folder = new TempFolder();
-        List<Vec2> centres = await display.Window.InvokeAsync(host => Record(host, folder));
+        (List<Vec2> centres, string state) = await display.Window.InvokeAsync(host => Record(host, folder));
 
         // One frame at 3.5 units a second is 1.06 pixels in this window: 18.2 pixels a unit.
         float expected = 3.5f / 60f * MathF.Min(InProcessWindow.Width / SceneLayout.ViewWidth, InProcessWindow.Height / SceneLayout.ViewHeight);
         int first = centres.FindIndex(c => c != centres[0]);
-        Assert.True(first > 0 && first <= 3, "the ball did not start moving: " + Describe(centres));
+        Assert.True(first > 0 && first <= 3, "the ball did not start moving (" + state + "): " + Describe(centres));
         var moves = new List<float>();
         for (int i = first + 1; i < centres.Count; i++)
         {
@@ -32,14 +32,15 @@ public sealed class BallMotionTests(DisplayFixture display)
         Assert.True(moves.All(m => m > expected * 0.4f && m < expected * 1.6f), "per-frame moves " + string.Join(", ", moves.Select(m => m.ToString("0.00"))) + " px, expected about " + expected.ToString("0.00"));
     }
 
-    /// <summary>The centre of the ball's pixels in each frame, weighted by how much of each pixel it covers.</summary>
-    private static List<Vec2> Record(RaylibHost host, TempFolder folder)
+    /// <summary>The centre of the ball's pixels in each frame, and the game's own state at the end, to tell a still picture from a still game.</summary>
+    private static (List<Vec2> Centres, string State) Record(RaylibHost host, TempFolder folder)
     {
         GameStatics.Reset();
         var clock = new ManualClock();
         var world = new GameWorld(clock, 1);
         KorrinGame.Boot(world, new GameOptions { Seed = 1 });
         var centres = new List<Vec2>();
+        string state;
         try
         {
             host.Options.FrameLimit = 1;
@@ -58,6 +59,8 @@ public sealed class BallMotionTests(DisplayFixture display)
                 Assert.True(host.ScreenshotSaved, "frame " + frame + " was not read back");
                 centres.Add(BallCentre(PngImage.Load(path), (Vec2)PlayerController.Instance.Transform.position));
             }
+
+            state = FormattableString.Invariant($"state {GameManager.Instance?.GameState}, paused {world.Timing.PauseRequested}, focused {world.Input.WindowFocused}, ball at {PlayerController.Instance.Transform.position}");
         }
         finally
         {
@@ -66,7 +69,7 @@ public sealed class BallMotionTests(DisplayFixture display)
             GameWorld.ClearCurrent();
         }
 
-        return centres;
+        return (centres, state);
     }
 
     private static Vec2 BallCentre(PngImage picture, Vec2 ballInWorld)

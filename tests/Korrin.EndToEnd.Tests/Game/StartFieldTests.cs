@@ -27,10 +27,14 @@ public sealed class StartFieldTests(DisplayFixture display)
         Vec2[] field = SceneLayout.StartField;
         var ball = new Vec2(SceneLayout.BallStart.x, SceneLayout.BallStart.y);
 
-        // Behind the start screen: the field's sides where no widget of the start screen lies, through the dimmed backdrop.
-        PngImage menu = await window.WaitForAsync(view.ShowsStartScreen, "the start screen");
+        // Behind the start screen: the field's sides where no widget of the start screen lies, through the dimmed
+        // backdrop. The screen fades in, and the play button's colour is the field's, so the wait is for the dimmed field itself.
         Func<Vec2, bool> bare = view.OutsideStartWidgets();
-        RegionSample dimmed = view.Sample(menu, p => GameView.DeepInside(field, p, Margin) && Math.Abs(p.x) > 3.5f && Math.Abs(p.y) < 4f && bare(p), GameView.Through(Palette.Backdrop, Palette.Field));
+        bool Sides(Vec2 p) => GameView.DeepInside(SceneLayout.StartField, p, Margin) && Math.Abs(p.x) > 3.5f && Math.Abs(p.y) < 4f && bare(p);
+        ColorRGBA dim = GameView.Through(Palette.Backdrop, Palette.Field);
+        PngImage menu = await window.WaitForAsync(
+            p => view.ShowsStartScreen(p) && view.Sample(p, Sides, dim) is { Samples: > 20 } s && s.Matching == s.Samples, "the start screen over the dimmed field");
+        RegionSample dimmed = view.Sample(menu, Sides, dim);
         Assert.True(dimmed.Samples > 20 && dimmed.Matching == dimmed.Samples, "The field behind the start screen: " + dimmed);
 
         await window.Xdotool.KeyAsync(window.Id, "space");

@@ -117,6 +117,33 @@ public sealed class PauseTests
         Assert.False(game.World.Find(PauseOverlay.ObjectName)!.ActiveSelf);
     }
 
+    /// <summary>
+    /// Timeline: the window has no focus from the start (a menu launch, another window took it before a restart)
+    /// -> play starts and goes on unpaused; the window gets the focus and loses it -> that loss pauses.
+    /// </summary>
+    [Fact]
+    public void Only_a_focus_that_goes_pauses_not_one_the_window_never_had()
+    {
+        var game = new GameHarness(seed: 2);
+        game.World.Input.WindowFocused = false;
+        game.Play();
+        Vec3 ball = game.Ball.Transform.position;
+        game.Frames(30);
+        Assert.False(game.World.Timing.PauseRequested, "play paused for a focus the window never had");
+        Assert.NotEqual(ball, game.Ball.Transform.position);
+
+        game.UI.RestartGame();
+        game.Frames(30);
+        Assert.Equal(GameState.Playing, game.Flow.GameState);
+        Assert.False(game.World.Timing.PauseRequested, "play paused after a restart without the focus");
+
+        game.World.Input.WindowFocused = true;
+        game.Frame();
+        game.World.Input.WindowFocused = false;
+        game.Frame();
+        Assert.True(game.World.Timing.PauseRequested, "losing the focus pauses");
+    }
+
     private static (string Trace, string State) Play(int seed, int playFrame, int pausedFrames)
     {
         using var stream = new MemoryStream();

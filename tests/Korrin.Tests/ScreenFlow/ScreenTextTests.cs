@@ -1,14 +1,17 @@
+using System.Linq;
+
 namespace Korrin.Tests.ScreenFlow;
 
 /// <summary>
-/// The score, best-score and coin texts show their values by the end of the next frame, whether the change
-/// raised an event or not; and the switches' looks follow the stored preferences only while the settings panel is open.
+/// The score, best-score and coin texts show a change by the end of the next frame, whether the change raised an
+/// event or not, and its value once an earned rise has ticked up; and the switches' looks follow the stored
+/// preferences only while the settings panel is open.
 /// </summary>
 public sealed class ScreenTextTests
 {
     public static TheoryData<string, string, string, string> Changes => new()
     {
-        // change; score, best and coin texts after one frame.
+        // change; score, best and coin texts once it shows.
         { "three points scored, with their events", "3", "3", "0" },
         { "the score reset with no event, the best reloaded from the store", "0", "40", "0" },
         { "coins added, with their event", "0", "0", "25" },
@@ -22,6 +25,8 @@ public sealed class ScreenTextTests
     {
         var game = new GameHarness().Play();
         game.Frame();
+        UIManager ui = game.UI;
+        (string Score, string Best, string Coins) before = (ui.score!.text, ui.bestScore!.text, ui.coinText!.text);
         switch (change)
         {
             case "three points scored, with their events":
@@ -47,8 +52,77 @@ public sealed class ScreenTextTests
         }
 
         game.Frame();
-        UIManager ui = game.UI;
-        Assert.Equal((score, best, coins), (ui.score!.text, ui.bestScore!.text, ui.coinText!.text));
+        Assert.Equal(score == before.Score, ui.score.text == before.Score);
+        Assert.Equal(best == before.Best, ui.bestScore.text == before.Best);
+        Assert.Equal(coins == before.Coins, ui.coinText.text == before.Coins);
+
+        game.Seconds(CountUp.Seconds);
+        Assert.Equal((score, best, coins), (ui.score.text, ui.bestScore.text, ui.coinText.text));
+    }
+
+    public static TheoryData<string, bool, bool> Ticks => new()
+    {
+        // change (the balance ends at 25); reduce motion; whether the text ticks up to it.
+        { "25 coins earned", false, true },
+        { "25 coins earned", true, false },
+        { "15 of 40 coins spent", false, false },
+        { "25 coins loaded with no earning", false, false },
+    };
+
+    /// <summary>
+    /// An earned rise ticks up over a fixed time, never past the balance; a fall, a load and reduced motion show
+    /// at once. The balance itself is the new one at once.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Ticks))]
+    public void Earned_coins_tick_up_and_every_other_change_shows_at_once(string change, bool reduced, bool ticks)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(StoredSettings.ReduceMotionKey, reduced ? 1 : 0);
+        store.SetInt(CoinManager.PPK_COINS, change.StartsWith("15", StringComparison.Ordinal) ? 40 : 0);
+        var game = new GameHarness(settings: store).Play();
+        game.Frame();
+        switch (change)
+        {
+            case "25 coins earned":
+                CoinManager.Instance!.AddCoins(25);
+                break;
+            case "15 of 40 coins spent":
+                CoinManager.Instance!.RemoveCoins(15);
+                break;
+            default:
+                store.SetInt(CoinManager.PPK_COINS, 25);
+                CoinManager.Instance!.Reset();
+                break;
+        }
+
+        Assert.Equal(25, CoinManager.Instance.Coins);
+        var seen = new List<int>();
+        double changedAt = Time.time;
+        double settledAfter = double.NaN;
+        for (int i = 0; i < 60; i++)
+        {
+            game.Frame();
+            int shown = int.Parse(game.UI.coinText!.text, System.Globalization.CultureInfo.InvariantCulture);
+            seen.Add(shown);
+            if (shown == 25 && double.IsNaN(settledAfter))
+            {
+                settledAfter = Time.time - changedAt;
+            }
+        }
+
+        Assert.All(seen, n => Assert.InRange(n, 1, 25));
+        Assert.Equal(seen.Order(), seen);
+        Assert.Equal(25, seen[^1]);
+        if (ticks)
+        {
+            Assert.True(seen[0] < 25, "the rise showed whole in its first frame");
+            Assert.InRange(settledAfter, CountUp.Seconds - 0.02, CountUp.Seconds + 0.02);
+        }
+        else
+        {
+            Assert.Equal(25, seen[0]);
+        }
     }
 
     public static TheoryData<int, string> Balances => new()
