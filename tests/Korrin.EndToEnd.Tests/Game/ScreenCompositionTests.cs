@@ -55,6 +55,8 @@ public sealed class ScreenCompositionTests(DisplayFixture display)
         string shape = width + "x" + height + (uiScale == 100 ? "" : "-" + uiScale);
         void Look(string screen)
         {
+            // Past the screens' fade-in, so the picture shows them as they stay.
+            stage.Frames(20);
             PngImage shot = stage.Shot();
             ReviewShots.Save(shot, "compose-" + screen + "-" + shape + ".png");
             if (uiScale == 100 && height != 360 && Environment.GetEnvironmentVariable("KORRIN_DOCS_SHOTS") is { Length: > 0 } docs)
