@@ -39,7 +39,8 @@ public sealed class ScreenFlowTests(DisplayFixture display)
         PngImage start = await ExpectButtonAsync(window, ScreenLayout.MainButton, ScreenLayout.MainButtonSize, ButtonLook.Primary, "play");
         _ = await ExpectButtonAsync(window, ScreenLayout.SettingsButton, ScreenLayout.MenuButtonSize, ButtonLook.Secondary, "settings");
         _ = await ExpectButtonAsync(window, ScreenLayout.DailyRewardButton, ScreenLayout.DailyRewardButtonSize, ButtonLook.Gold, "the daily reward of a first launch");
-        Assert.True(TextPixels(view, start, ScreenLayout.Title, new Vec2(900f, 200f)) > 300, "The title is not on the start screen.");
+        // The screen fades in: the buttons may show their colours before the title's letters are whole.
+        start = await window.WaitForAsync(p => TextPixels(view, p, ScreenLayout.Title, new Vec2(900f, 200f)) > 300, "the title on the start screen");
         _ = ReviewShots.Save(start, "screen-start.png");
 
         await window.ClickAsync(ScreenLayout.MainButton);
@@ -53,7 +54,7 @@ public sealed class ScreenFlowTests(DisplayFixture display)
 
         await LoseAsync(window, trace);
         PngImage over = await ExpectButtonAsync(window, ScreenLayout.RestartButton, ScreenLayout.RestartButtonSize, ButtonLook.Primary, "play again");
-        Assert.True(TextPixels(view, over, ScreenLayout.GameOverCaption, new Vec2(900f, 160f)) > 300, "GAME OVER is not on the game-over screen.");
+        over = await window.WaitForAsync(p => TextPixels(view, p, ScreenLayout.GameOverCaption, new Vec2(900f, 160f)) > 300, "GAME OVER on the game-over screen");
         bool scored = GameTrace.Load(trace).Zooms.Any();
         (int badgeX, int badgeY) = view.Widget(ScreenLayout.Badge + new Vec2(-100f, 0f));
         Assert.Equal(scored, Expect.Near(over[badgeX, badgeY], Palette.Badge));
