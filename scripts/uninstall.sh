@@ -27,10 +27,10 @@ remove "$stage/lib/korrin"
 remove "$stage/bin/korrin"
 remove "$stage/share/applications/$app.desktop"
 remove "$stage/share/metainfo/$app.metainfo.xml"
-for size in 16x16 32x32 48x48 64x64 128x128 256x256; do
-    remove "$stage/share/icons/hicolor/$size/apps/$app.png"
+# Every size the install put there, whichever sizes desktop/icons held then.
+for icon in "$stage"/share/icons/hicolor/*/apps/"$app".png "$stage"/share/icons/hicolor/*/apps/"$app".svg; do
+    remove "$icon"
 done
-remove "$stage/share/icons/hicolor/scalable/apps/$app.svg"
 
 if [[ -z "$destdir" ]]; then
     command -v update-desktop-database >/dev/null && [[ -d "$stage/share/applications" ]] && update-desktop-database -q "$stage/share/applications" || true

@@ -11,13 +11,12 @@ namespace Korrin.Engine.Raylib;
 /// comes from Raylib's exported <c>GetWindowHandle</c>; the callback's setter is private to the library and is
 /// read from its full symbol table, so a stripped or damaged library only leaves the buttons sampled.
 /// </summary>
-internal static unsafe partial class MouseButtonEdges
+internal static unsafe class MouseButtonEdges
 {
     private const int LeftButton = 0;
     private const int Release = 0;
     private const int Press = 1;
     private const int Capacity = 64;
-    private const string AnchorName = "GetWindowHandle";
     private const string SetterName = "glfwSetMouseButtonCallback";
 
     private static readonly bool[] Downs = new bool[Capacity];
@@ -56,7 +55,7 @@ internal static unsafe partial class MouseButtonEdges
         Dictionary<string, long> found;
         try
         {
-            found = ElfSymbols.FindFunctions(path, [AnchorName, SetterName]);
+            found = ElfSymbols.FindFunctions(path, [RaylibLibrary.AnchorName, SetterName]);
         }
         catch (Exception e)
         {
@@ -71,7 +70,7 @@ internal static unsafe partial class MouseButtonEdges
         }
 
         // The exported function shows whether the table's offsets match the library as loaded.
-        if (!found.TryGetValue(AnchorName, out long tableAnchor) || tableAnchor != anchorOffset)
+        if (!found.TryGetValue(RaylibLibrary.AnchorName, out long tableAnchor) || tableAnchor != anchorOffset)
         {
             problem = path + " is not the library loaded";
             return false;
@@ -110,22 +109,12 @@ internal static unsafe partial class MouseButtonEdges
             return false;
         }
 
-        // The library the bindings already loaded; loading it again by the same name returns the same one.
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out nint library)
-            || !NativeLibrary.TryGetExport(library, AnchorName, out nint anchor))
+        if (!RaylibLibrary.TryLocate(out string path, out nint loadBase, out long anchorOffset, out problem))
         {
-            problem = "Raylib's library was not found";
             return false;
         }
 
-        if (Dladdr(anchor, out DlInfo info) == 0 || info.FileName == 0)
-        {
-            problem = "the path of Raylib's library is unknown";
-            return false;
-        }
-
-        string path = Marshal.PtrToStringUTF8(info.FileName)!;
-        if (!TryFindCallbackSetter(path, anchor - info.Base, out long setOffset, out problem))
+        if (!TryFindCallbackSetter(path, anchorOffset, out long setOffset, out problem))
         {
             return false;
         }
@@ -138,7 +127,7 @@ internal static unsafe partial class MouseButtonEdges
             return false;
         }
 
-        var setCallback = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)(info.Base + (nint)setOffset);
+        var setCallback = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)(loadBase + (nint)setOffset);
 
         // Listening twice on one window would make the callback hand every edge to itself.
         if (window != _window)
@@ -168,17 +157,5 @@ internal static unsafe partial class MouseButtonEdges
         {
             _raylibCallback(window, button, action, mods);
         }
-    }
-
-    [LibraryImport("libc", EntryPoint = "dladdr")]
-    private static partial int Dladdr(nint address, out DlInfo info);
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct DlInfo
-    {
-        public nint FileName;
-        public nint Base;
-        public nint SymbolName;
-        public nint SymbolAddress;
     }
 }

@@ -8,16 +8,13 @@ namespace Korrin.Engine.Raylib;
 /// so a frame that draws nothing waits until its successor is due or until the player does something,
 /// whichever comes first. GLFW also says when the window was uncovered and must be drawn again.
 /// </summary>
-internal static unsafe partial class WindowEvents
+internal static unsafe class WindowEvents
 {
     private static delegate* unmanaged<double, void> _waitTimeout;
     private static delegate* unmanaged<nint, delegate* unmanaged<nint, void>, delegate* unmanaged<nint, void>> _setRefresh;
     private static delegate* unmanaged<nint, void> _raylibRefresh;
     private static nint _window;
     private static volatile bool _damaged;
-
-    /// <summary>True when the wait wakes on events; otherwise <see cref="Wait"/> sleeps out its time.</summary>
-    public static bool CanWaitForEvents => _waitTimeout != null;
 
     /// <summary>Finds GLFW in Raylib's library and listens for the window's refreshes; false with the reason when it cannot.</summary>
     public static bool TryListen(out string problem)
@@ -76,22 +73,13 @@ internal static unsafe partial class WindowEvents
             return false;
         }
 
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out nint library)
-            || !NativeLibrary.TryGetExport(library, "GetWindowHandle", out nint anchor))
+        if (!RaylibLibrary.TryLocate(out string path, out nint loadBase, out long anchorOffset, out problem))
         {
-            problem = "Raylib's library was not found";
             return false;
         }
 
-        if (Dladdr(anchor, out DlInfo info) == 0 || info.FileName == 0)
-        {
-            problem = "the path of Raylib's library is unknown";
-            return false;
-        }
-
-        string path = Marshal.PtrToStringUTF8(info.FileName)!;
-        Dictionary<string, long> found = ElfSymbols.FindFunctions(path, ["GetWindowHandle", "glfwGetCurrentContext", "glfwWaitEventsTimeout", "glfwSetWindowRefreshCallback"]);
-        if (!found.TryGetValue("GetWindowHandle", out long anchorOffset)
+        Dictionary<string, long> found = ElfSymbols.FindFunctions(path, [RaylibLibrary.AnchorName, "glfwGetCurrentContext", "glfwWaitEventsTimeout", "glfwSetWindowRefreshCallback"]);
+        if (!found.TryGetValue(RaylibLibrary.AnchorName, out long tableAnchor)
             || !found.TryGetValue("glfwGetCurrentContext", out long currentOffset)
             || !found.TryGetValue("glfwWaitEventsTimeout", out long waitOffset)
             || !found.TryGetValue("glfwSetWindowRefreshCallback", out long refreshOffset))
@@ -100,13 +88,13 @@ internal static unsafe partial class WindowEvents
             return false;
         }
 
-        if (info.Base + (nint)anchorOffset != anchor)
+        if (tableAnchor != anchorOffset)
         {
             problem = path + " is not the library loaded";
             return false;
         }
 
-        var currentContext = (delegate* unmanaged<nint>)(info.Base + (nint)currentOffset);
+        var currentContext = (delegate* unmanaged<nint>)(loadBase + (nint)currentOffset);
         nint window = currentContext();
         if (window == 0)
         {
@@ -114,8 +102,8 @@ internal static unsafe partial class WindowEvents
             return false;
         }
 
-        _waitTimeout = (delegate* unmanaged<double, void>)(info.Base + (nint)waitOffset);
-        _setRefresh = (delegate* unmanaged<nint, delegate* unmanaged<nint, void>, delegate* unmanaged<nint, void>>)(info.Base + (nint)refreshOffset);
+        _waitTimeout = (delegate* unmanaged<double, void>)(loadBase + (nint)waitOffset);
+        _setRefresh = (delegate* unmanaged<nint, delegate* unmanaged<nint, void>, delegate* unmanaged<nint, void>>)(loadBase + (nint)refreshOffset);
         if (window != _window)
         {
             _raylibRefresh = _setRefresh(window, &OnRefresh);
@@ -134,17 +122,5 @@ internal static unsafe partial class WindowEvents
         {
             _raylibRefresh(window);
         }
-    }
-
-    [LibraryImport("libc", EntryPoint = "dladdr")]
-    private static partial int Dladdr(nint address, out DlInfo info);
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct DlInfo
-    {
-        public nint FileName;
-        public nint Base;
-        public nint SymbolName;
-        public nint SymbolAddress;
     }
 }

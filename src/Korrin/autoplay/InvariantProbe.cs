@@ -7,6 +7,11 @@ namespace Korrin;
 internal sealed class InvariantProbe : IDisposable
 {
     private readonly List<Vec2> _collider = [];
+
+    // The ring and triangles that last passed the shape checks: those checks depend on them alone, and
+    // the field changes only at cuts and zooms, so most frames skip the quadratic simplicity test.
+    private readonly List<Vec2> _checkedRing = [];
+    private readonly List<int> _checkedTriangles = [];
     private string? _cutFailure;
     private int _faultsSeen;
 
@@ -55,14 +60,49 @@ internal sealed class InvariantProbe : IDisposable
         bool moving = speed > 0f && !outline.IsScalingBoundary;
         // The transform is the game's own record of the ball; the body catches up at the next physics step.
         var centre = (Vec2)ball.Transform.position;
-        return FieldInvariants.Check(
-            field.verticesList,
-            field.filter!.mesh!.triangles,
+        List<Vec2> ring = field.verticesList;
+        int[] triangles = field.filter!.mesh!.triangles;
+        if (!Same(_checkedRing, ring) || !Same(_checkedTriangles, triangles))
+        {
+            string? shape = FieldInvariants.CheckShape(ring, triangles);
+            if (shape is not null)
+            {
+                _checkedRing.Clear();
+                return shape;
+            }
+
+            _checkedRing.Clear();
+            _checkedRing.AddRange(ring);
+            _checkedTriangles.Clear();
+            _checkedTriangles.AddRange(triangles);
+        }
+
+        return FieldInvariants.CheckBallAndOutline(
+            ring,
             centre,
             ball.GetComponent<CircleCollider2D>()!.WorldRadius,
             moving ? speed : float.NaN,
             moving ? launch : float.NaN,
             _collider);
+    }
+
+    private static bool Same<T>(List<T> kept, IReadOnlyList<T> now)
+        where T : IEquatable<T>
+    {
+        if (kept.Count == 0 || kept.Count != now.Count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < now.Count; i++)
+        {
+            if (!kept[i].Equals(now[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void OnShot(ShotRecord shot)

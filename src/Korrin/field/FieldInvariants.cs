@@ -20,7 +20,11 @@ internal static class FieldInvariants
         float ballRadius,
         float ballSpeed,
         float launchSpeed,
-        IReadOnlyList<Vec2> colliderPoints)
+        IReadOnlyList<Vec2> colliderPoints) =>
+        CheckShape(ring, triangles) ?? CheckBallAndOutline(ring, ballCentre, ballRadius, ballSpeed, launchSpeed, colliderPoints);
+
+    /// <summary>The part of <see cref="Check"/> that depends on the ring and its triangles alone.</summary>
+    public static string? CheckShape(IReadOnlyList<Vec2> ring, IReadOnlyList<int> triangles)
     {
         int n = ring.Count;
         if (!PolygonGeometry.IsSimple(ring))
@@ -69,6 +73,19 @@ internal static class FieldInvariants
             return "triangles do not cover the field";
         }
 
+        return null;
+    }
+
+    /// <summary>The part of <see cref="Check"/> that follows the ball and the outline collider.</summary>
+    public static string? CheckBallAndOutline(
+        IReadOnlyList<Vec2> ring,
+        Vec2 ballCentre,
+        float ballRadius,
+        float ballSpeed,
+        float launchSpeed,
+        IReadOnlyList<Vec2> colliderPoints)
+    {
+        int n = ring.Count;
         if (!PolygonGeometry.Contains(ring, ballCentre))
         {
             return "ball centre is outside the field";

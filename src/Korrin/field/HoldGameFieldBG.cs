@@ -21,9 +21,50 @@ internal sealed class HoldGameFieldBG : Component
         filter = GetComponent<MeshFilter>();
     }
 
-    public void UpdateMesh(Vec2[] vertices2D) => ShowPasedMesh.ShowRing(filter, vertices2D);
+    private Vec2[] _ring = [];
+    private int[] _triangles = [];
 
-    public void ClearMesh() => filter?.mesh?.Clear();
+    public void UpdateMesh(Vec2[] vertices2D)
+    {
+        PolygonMesh? field = PolygonMesh.Instance;
+        // At every zoom step the background is given the field's own ring: the same points clip to the same
+        // ears, so the field's triangles serve and the ring is not triangulated twice.
+        if (filter is not null && field?.filter?.mesh is { } shown && shown.vertexCount == vertices2D.Length && FieldCover.SameRing(vertices2D, field.verticesList))
+        {
+            filter.mesh?.Clear();
+            filter.mesh = PolygonMesh.BuildMesh(vertices2D, shown.triangles, null);
+        }
+        else
+        {
+            ShowPasedMesh.ShowRing(filter, vertices2D);
+        }
+
+        _ring = vertices2D;
+        _triangles = filter?.mesh?.triangles ?? [];
+        HideCovered(field is not null && field.IsActiveAndEnabled ? field.verticesList : null);
+    }
+
+    /// <summary>
+    /// The field changed or was shown or hidden: the triangles it hides are drawn no more, and all are drawn
+    /// while it is hidden (<paramref name="shownField"/> null).
+    /// </summary>
+    public void FieldChanged(List<Vec2>? shownField) => HideCovered(shownField);
+
+    // The mesh keeps every corner, so its bounds stay the whole background's.
+    private void HideCovered(List<Vec2>? shownField)
+    {
+        if (filter?.mesh is { } mesh && mesh.vertexCount == _ring.Length)
+        {
+            mesh.triangles = FieldCover.Uncovered(_ring, _triangles, shownField);
+        }
+    }
+
+    public void ClearMesh()
+    {
+        filter?.mesh?.Clear();
+        _ring = [];
+        _triangles = [];
+    }
 
     public BoundsBox GetBounds() => filter?.mesh?.bounds ?? default;
 

@@ -25,6 +25,11 @@ internal sealed class PolygonMesh : Component
         filter = GetComponent<MeshFilter>();
     }
 
+    // The background leaves undrawn what the field hides, so it hears when the field shows and goes.
+    protected override void OnEnable() => HoldGameFieldBG.Instance?.FieldChanged(verticesList);
+
+    protected override void OnDisable() => HoldGameFieldBG.Instance?.FieldChanged(null);
+
     protected override void Start()
     {
         verticesList = InitVerticeList();
@@ -57,6 +62,7 @@ internal sealed class PolygonMesh : Component
         verticesList = newList;
         int[] indices = new Triangulator(vertices2D).Triangulate();
         Show(BuildMesh(vertices2D, indices, newList));
+        HoldGameFieldBG.Instance?.FieldChanged(IsActiveAndEnabled ? verticesList : null);
     }
 
     public BoundsBox GetBounds() => filter?.mesh?.bounds ?? default;
@@ -67,6 +73,7 @@ internal sealed class PolygonMesh : Component
         if (filter?.mesh is not null)
         {
             filter.mesh = new Mesh();
+            HoldGameFieldBG.Instance?.FieldChanged(null);
         }
     }
 

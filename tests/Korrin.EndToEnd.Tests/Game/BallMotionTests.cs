@@ -17,7 +17,14 @@ public sealed class BallMotionTests(DisplayFixture display)
     public async Task In_the_window_the_ball_is_seen_moving_in_every_frame_of_play()
     {
         using var folder = new TempFolder();
-        (List<Vec2> centres, string state) = await display.Window.InvokeAsync(host => Record(host, folder));
+
+        // A player plays in the window that has the keyboard: the window is shared with tests that hand the focus
+        // to other programs, and a window that loses it pauses play.
+        InProcessWindow inProcess = display.Window;
+        var xdotool = new Xdotool(display.Display);
+        string window = await xdotool.FindWindowAsync(InProcessWindow.Title, TimeSpan.FromSeconds(15));
+        await xdotool.RunAsync(TimeSpan.FromSeconds(15), "windowfocus", "--sync", window);
+        (List<Vec2> centres, string state) = await inProcess.InvokeAsync(host => Record(host, folder));
 
         // One frame at 3.5 units a second is 1.06 pixels in this window: 18.2 pixels a unit.
         float expected = 3.5f / 60f * MathF.Min(InProcessWindow.Width / SceneLayout.ViewWidth, InProcessWindow.Height / SceneLayout.ViewHeight);

@@ -14,25 +14,7 @@ internal static class RewardClickChild
 {
     private const string FolderVariable = "KORRIN_REWARD_CLICK_FOLDER";
 
-    public static Process Start(string folder)
-    {
-        string program = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(program)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-
-        // Run as "dotnet Korrin.Tests.dll", the child needs the assembly named.
-        if (Path.GetFileNameWithoutExtension(program) == "dotnet")
-        {
-            start.ArgumentList.Add(typeof(RewardClickChild).Assembly.Location);
-        }
-
-        start.Environment[FolderVariable] = folder;
-        return Process.Start(start)!;
-    }
+    public static Process Start(string folder) => ChildTestProgram.Start(typeof(RewardClickChild).Assembly, FolderVariable, folder);
 
     // Runs before the test framework's entry point; in the test run itself the variable is unset and nothing happens.
 #pragma warning disable CA2255 // The module initializer is how the test program becomes its own child process.
