@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
 """Side-by-side window figures under one Xvfb: KBounce, the bare Raylib-cs baseline, Korrin's still screens and
-Korrin in play (JIT and, when built, Native AOT).
+Korrin in play, Korrin's settings panel and Korrin's game-over screen (JIT and, when built, Native AOT).
 
     python3 bench/compare.py [--runs N] [--seconds S] [--native DIR] [--before DIR] [--skip-kbounce]
 
@@ -13,6 +13,10 @@ in turn, A B C A B C ..., so drift of the shared machine spreads over all of the
   after the first content and one settling second;
 - peak memory: the largest VmHWM (peak resident set) among the process tree's processes, MiB;
 - fps, for the subjects that run a fixed number of frames: frames / wall time from first content to exit.
+
+The settings panel is opened by a click on the start screen's SETTINGS button (xdotool) right after the
+first content; the game-over screen is a seeded self-played run whose last frame is its first game over, so
+its peak memory covers one game and the screen that ends it (its CPU is not read: it has ended by then).
 
 Prints every figure as median (min-max) and the ratios of medians against the baseline and KBounce.
 Needs Xvfb, Mesa's software GL, libX11 and, for KBounce, Debian's kbounce and dbus (apt-get install xvfb
@@ -185,21 +189,42 @@ def peak_mib(pids):
     return best / 1024
 
 
+def click(window, at):
+    """A left click at a point of the window, in its own pixels, as a player's."""
+    subprocess.run(["xdotool", "mousemove", "--window", str(window), str(at[0]), str(at[1]), "click", "1"],
+                   check=False, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+
+
 def run_once(x, env, subject, seconds, home):
     argv, frames = subject["argv"], subject.get("frames")
+    # A run that must start from a first launch gets a settings folder of its own.
+    argv = [tempfile.mkdtemp(dir=home) if a == "{fresh}" else a for a in argv]
     t0 = time.monotonic()
     p = subprocess.Popen(argv, env=env, cwd=home, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL,
                          start_new_session=True)
     first = None
+    window = None
     deadline = t0 + 30
     while time.monotonic() < deadline and p.poll() is None:
         pids = set(tree(p.pid))
-        if any(x.has_content(w) for w in x.windows_of(pids)):
+        window = next((w for w in x.windows_of(pids) if x.has_content(w)), None)
+        if window is not None:
             first = time.monotonic()
             break
         time.sleep(0.002)
     result = {"first_ms": (first - t0) * 1000 if first else None}
     if first is None:
+        stop(p)
+        return result
+    if subject.get("click"):
+        click(window, subject["click"])
+    if subject.get("until_exit"):
+        # A run that ends by itself: its peak is read as late as the process lets it, just before it exits.
+        peak = 0
+        while p.poll() is None and time.monotonic() < first + 120:
+            peak = max(peak, peak_mib(tree(p.pid)))
+            time.sleep(0.05)
+        result["peak_mib"] = peak
         stop(p)
         return result
     time.sleep(1.0)
@@ -260,6 +285,22 @@ def main():
     home = tempfile.mkdtemp(prefix="korrin-compare-")
     settings = ["--settings-dir", os.path.join(home, "settings"), "--no-ads", "--seed", "3"]
     play_frames = int(60 * (args.seconds + 4))
+
+    def korrin_subjects(label, program):
+        return [
+            # The start screen as the desktop's menu launches it, with no arguments (its settings go to the run's
+            # XDG_CONFIG_HOME); play needs the seed and --frames.
+            {"name": label + " start screen", "argv": [program]},
+            {"name": label + " in play (autoplay)", "argv": [program, "--autoplay", "--frames", str(play_frames)] + settings,
+             "frames": play_frames},
+            # The start screen's SETTINGS button, at 540 x 960.
+            {"name": label + " settings", "argv": [program], "click": (270, 563)},
+            # Seed 3's first game ends at frame 982 of a self-played window run (stepped time, so every run alike).
+            {"name": label + " game over", "argv": [program, "--autoplay", "--frames", "982", "--no-ads", "--seed", "3",
+                                                    "--settings-dir", "{fresh}"],
+             "until_exit": True},
+        ]
+
     subjects = []
     if not args.skip_kbounce and shutil.which("kbounce") and shutil.which("dbus-run-session"):
         subjects.append({"name": "KBounce, its start", "argv": ["dbus-run-session", "kbounce"]})
@@ -267,27 +308,13 @@ def main():
         # The baseline counts its --frames after 120 frames of warm-up, and draws them all.
         {"name": "baseline", "argv": [baseline, "--frames", str(play_frames)], "frames": play_frames + 120},
         {"name": "baseline, 4x MSAA", "argv": [baseline, "--msaa", "--frames", str(play_frames)], "frames": play_frames + 120},
-        # The start screen as the desktop's menu launches it, with no arguments (its settings go to the run's
-        # XDG_CONFIG_HOME); play needs the seed and --frames.
-        {"name": "Korrin start screen", "argv": [game]},
-        {"name": "Korrin in play (autoplay)", "argv": [game, "--autoplay", "--frames", str(play_frames)] + settings,
-         "frames": play_frames},
     ]
+    subjects += korrin_subjects("Korrin", game)
     if args.before:
-        old = os.path.join(os.path.abspath(args.before), "src/Korrin.Desktop/bin/Release/net10.0/Korrin.Desktop")
-        subjects += [
-            {"name": "Korrin before, start screen", "argv": [old]},
-            {"name": "Korrin before, in play (autoplay)", "argv": [old, "--autoplay", "--frames", str(play_frames)] + settings,
-             "frames": play_frames},
-        ]
+        subjects += korrin_subjects("Korrin before,", os.path.join(os.path.abspath(args.before), "src/Korrin.Desktop/bin/Release/net10.0/Korrin.Desktop"))
     for i, folder in enumerate(args.native):
-        native = os.path.join(os.path.abspath(folder), "Korrin.Desktop")
         label = "Korrin AOT" + (f" ({os.path.basename(os.path.abspath(folder))})" if len(args.native) > 1 else "")
-        subjects += [
-            {"name": label + " start screen", "argv": [native]},
-            {"name": label + " in play (autoplay)", "argv": [native, "--autoplay", "--frames", str(play_frames)] + settings,
-             "frames": play_frames},
-        ]
+        subjects += korrin_subjects(label, os.path.join(os.path.abspath(folder), "Korrin.Desktop"))
 
     number = 90 + os.getpid() % 100
     xvfb = subprocess.Popen(["Xvfb", f":{number}", "-screen", "0", "1280x1280x24", "-nolisten", "tcp"],

@@ -49,6 +49,21 @@ public sealed class HeadlessGame
         return game;
     }
 
+    /// <summary>
+    /// The game-over screen after two seconds of play, the share panel in its clip view playing the last seconds
+    /// of that play over and over.
+    /// </summary>
+    public static HeadlessGame InClipView(int seed = 1)
+    {
+        HeadlessGame game = InPlay(seed);
+        game.Host.RunSeconds(2.0);
+        game.Screens.EndGame();
+        game.Host.RunSeconds(1.5);
+        game.Screens.shareUIController!.SwitchFormat();
+        game.Frames(2);
+        return game;
+    }
+
     internal UIManager Screens => Korrin.Screens.Find(Host.World)!;
 
     /// <summary>

@@ -5,8 +5,8 @@ namespace Korrin.Benchmarks;
 
 /// <summary>
 /// Counts the bytes that steady headless frames allocate on each screen: the start screen (with the pointer still,
-/// and moving over its buttons), the game screen with the ball bouncing and while the marker is dragged about,
-/// the settings panel, the game-over screen, and a synthetic screen of widgets over the start screen. A second
+/// and moving over its buttons), the game screen with the ball bouncing (the clip recording) and while the marker is dragged about,
+/// the settings panel, the game-over screen, the share panel playing the clip, and a synthetic screen of widgets over the start screen. A second
 /// pass splits the bytes by frame phase, so a regression points at its phase. Exits non-zero when a steady frame
 /// allocates at all, or when the game left the state or the screen it was measured on.
 /// </summary>
@@ -21,7 +21,12 @@ public static class SteadyFramesCommand
         failed |= !Measure("Start screen", HeadlessGame.InPrepare(), frames, null);
         HeadlessGame hovered = HeadlessGame.InPrepare();
         failed |= !Measure("Start screen, the pointer going between play and settings", hovered, frames, ButtonHover.Over(hovered).Step);
-        failed |= !Measure("Game screen", HeadlessGame.InPlay(), frames, null);
+        failed |= !Measure("Game screen, the clip recording", HeadlessGame.InPlay(), frames, null);
+        if (ScreenshotSharer.Instance?.Clip is not { Recording: true })
+        {
+            Console.WriteLine("  the clip was not being recorded");
+            failed = true;
+        }
         HeadlessGame dragging = HeadlessGame.InPlay();
         MarkerDrag drag = MarkerDrag.Begin(dragging);
         failed |= !Measure("Game screen, dragging the marker", dragging, frames, drag.Step);
@@ -60,6 +65,13 @@ public static class SteadyFramesCommand
 
         failed |= !Measure("Settings panel", HeadlessGame.InSettings(), frames, null);
         failed |= !Measure("Game-over screen", HeadlessGame.InGameOver(), frames, null);
+        HeadlessGame clipView = HeadlessGame.InClipView();
+        failed |= !Measure("Game-over screen, the share panel playing the clip", clipView, frames, null);
+        if (clipView.Screens.shareUIController!.clipPlayer.GetComponent<ClipPlayer>() is not { Playing: true })
+        {
+            Console.WriteLine("  the clip was not playing");
+            failed = true;
+        }
         HeadlessGame screen = HeadlessGame.InPrepare();
         failed |= !Measure("Start screen under a synthetic screen of widgets, the pointer over its buttons", screen, frames, WidgetHover.Over(screen).Step);
 

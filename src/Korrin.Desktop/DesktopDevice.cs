@@ -22,7 +22,15 @@ public sealed class DesktopDevice : IDevice
 
     public string AppVersion { get; } = VersionOf(typeof(KorrinGame).Assembly);
 
-    public DateTime LocalNow => DateTime.Now;
+    /// <summary>The local time in whole seconds: all the game reads of it, and a recording keeps it once a second, not every frame.</summary>
+    public DateTime LocalNow
+    {
+        get
+        {
+            DateTime now = DateTime.Now;
+            return new DateTime(now.Ticks - (now.Ticks % TimeSpan.TicksPerSecond), now.Kind);
+        }
+    }
 
     public bool TryOpenLink(string link, out string problem)
     {

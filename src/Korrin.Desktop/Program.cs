@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Threading;
+using Korrin.Engine.Input;
 using Korrin.Engine.Raylib;
 using Korrin.Engine.Raylib.Audio;
 
@@ -130,7 +131,7 @@ public static class Program
 
         using (trace)
         {
-            return PlayInWindow(options, screen, replay, stop);
+            return PlayInWindow(options, screen, replay, trace, stop);
         }
     }
 
@@ -144,13 +145,13 @@ public static class Program
     }
 
     /// <summary>Plays in a window on the X screen the probe reached, of <paramref name="screen"/> pixels.</summary>
-    private static int PlayInWindow(DesktopOptions options, (int Width, int Height) screen, ReplayFile? replay, CancellationToken stop)
+    private static int PlayInWindow(DesktopOptions options, (int Width, int Height) screen, ReplayFile? replay, TraceWriter? trace, CancellationToken stop)
     {
         string settingsDirectory = options.SettingsDirectory ?? DesktopPaths.ConfigDirectory();
         DebugLog.Detail("Settings folder: " + settingsDirectory);
 
         RaylibHostOptions hostOptions = options.ToHostOptions();
-        if (!NativeParts.Check(hostOptions.FontPath, out string missing))
+        if (!NativeParts.Check([hostOptions.FontPath, KorrinGame.DisplayFontPath], out string missing))
         {
             DebugLog.Log(missing);
             return CommandLine.ExitCannotStart;
@@ -179,73 +180,151 @@ public static class Program
         }
 
         using CancellationTokenRegistration stopping = stop.Register(host.RequestStop);
-        GameOptions game = options.ToGameOptions();
 
-        // A recording reads the clock once a frame and keeps the reading; a replay puts the recorded readings back.
+        // A replay file watched is not the player's game: it keeps no best runs.
+        BestRunBook? bestRuns = replay is null ? new BestRunBook(BestRunBook.OpenFile(settingsDirectory, DebugLog.Log)) : null;
+
+        // Every run is recorded (a game that makes the ten best keeps its recording): the clock is read once a
+        // frame and the reading kept; a replay puts the recorded readings back.
         // Seeded self-play runs on time stepped by the frame, as headless, so its seed replays the game.
         FrameStepClock? stepped = replay is null && options.SteppedTime ? new FrameStepClock() : null;
-        IClock wall = stepped is not null ? stepped : new StopwatchClock();
+        IClock wall = stepped is not null ? stepped : new WholeMillisecondClock(new StopwatchClock());
         var replayClock = new ManualClock();
         var recordClock = new LatchedClock(wall);
-        IClock clock = replay is not null ? replayClock : options.RecordPath is not null ? recordClock : wall;
-        if (replay is not null)
-        {
-            game = new GameOptions { Seed = replay.Seed, Autoplay = replay.Autoplay, NoAds = replay.NoAds, TracePath = game.TracePath };
-        }
-
-        var world = new GameWorld(clock, game.Seed);
-        if (stepped is not null)
-        {
-            host.Loop.FrameEnded = () => stepped.FrameEnded(world.Timing.TargetFrameRate);
-        }
-        world.Graphics = host.Graphics;
-        ISettingsStore settings = replay is not null ? ReplayPlayer.Settings(replay) : playerSettings;
-        world.Settings = settings;
-        var device = new DesktopDevice();
-        world.Device = device;
-        world.Clipboard = new RaylibClipboard();
-        world.PictureFolder = new DesktopPictureFolder();
-        ReplayRecorder? recorder = null;
-        if (replay is not null)
-        {
-            // Watched, not played: the window's own input goes nowhere, and the wall time is the recorded one.
-            var recordedTime = new HeadlessDevice { LocalNow = replay.StartedAt };
-            world.Device = recordedTime;
-            host.Loop.DeviceInputMuted = true;
-            host.Loop.FrameStarting = new ReplayPlayer(replay, replayClock, recordedTime).FrameStarting;
-        }
-        else if (options.RecordPath is not null)
-        {
-            recorder = new ReplayRecorder(world, recordClock, game, ReplayRecorder.Snapshot(settings), device.LocalNow);
-            host.Loop.FrameStarting = recorder.FrameStarting;
-        }
+        IClock clock = replay is not null ? replayClock : recordClock;
 
         // The sound device opens while the game already draws: a sound server that hangs must not hold the window.
-        using IAudioOutput audio = RaylibAudio.Start(DebugLog.Log);
-        world.Audio = audio;
-        KorrinGame.Boot(world, game);
-        FrameStats? stats = null;
-        if (options.Stats)
+        using IAudioOutput device = RaylibAudio.Start(DebugLog.Log);
+        var audio = new WorldVoices(device);
+        FrameStats? stats = options.Stats ? new FrameStats { OverlayChanged = text => host.Graphics.Overlay = text } : null;
+        ReplayRecorder? recorder;
+        GameWorld world;
+        while (true)
         {
-            stats = new FrameStats { OverlayChanged = text => host.Graphics.Overlay = text };
-            stats.Attach(world);
+            GameOptions game = options.ToGameOptions();
+            game.BestRuns = bestRuns;
+            if (replay is not null)
+            {
+                game = new GameOptions { Seed = replay.Seed, Autoplay = replay.Autoplay, NoAds = replay.NoAds, TracePath = game.TracePath };
+            }
+
+            world = new GameWorld(clock, game.Seed);
+            if (stepped is not null)
+            {
+                GameWorld stepping = world;
+                host.Loop.FrameEnded = () => stepped.FrameEnded(stepping.Timing.TargetFrameRate);
+            }
+
+            world.Graphics = host.Graphics;
+            world.Settings = replay is not null ? ReplayPlayer.Settings(replay) : playerSettings;
+            var desktop = new DesktopDevice();
+            world.Device = desktop;
+            world.Clipboard = new RaylibClipboard();
+            world.PictureFolder = new DesktopPictureFolder();
+            recorder = null;
+            host.Loop.DeviceInputMuted = false;
+            if (replay is not null)
+            {
+                // Watched, not played: the window's own input goes nowhere, and the wall time is the recorded one.
+                var recordedTime = new HeadlessDevice { LocalNow = replay.StartedAt };
+                world.Device = recordedTime;
+                host.Loop.DeviceInputMuted = true;
+                host.Loop.FrameStarting = new ReplayPlayer(replay, replayClock, recordedTime).FrameStarting;
+            }
+            else
+            {
+                recorder = new ReplayRecorder(world, recordClock, game, ReplayRecorder.Snapshot(world.Settings), desktop.LocalNow);
+                host.Loop.FrameStarting = recorder.FrameStarting;
+                bestRuns!.Recording = recorder.BytesSoFar;
+            }
+
+            world.Audio = audio;
+            KorrinGame.Boot(world, game);
+            stats?.Attach(world);
+            host.Run(world);
+
+            // The store writes only on Save(), which the game calls after its own changes; this writes whatever a
+            // change left unsaved when the loop stopped.
+            world.Settings.Save();
+            if (bestRuns?.WatchRequested is not { } run)
+            {
+                break;
+            }
+
+            bestRuns.WatchRequested = null;
+            audio.StopAll();
+            bool watched = Watch(host, run, trace);
+
+            // Back to the player's own game, on the player's own settings, from a fresh start.
+            KorrinGame.ResetStatics();
+            trace?.Listen();
+            if (!watched)
+            {
+                break;
+            }
         }
 
-        host.Run(world);
-        WindowMemory.Remember(world.Settings, host.Geometry());
+        // A replay file watched leaves the player's settings as they were, the window's place too.
+        if (replay is null)
+        {
+            WindowMemory.Remember(playerSettings, host.Geometry());
+            playerSettings.Save();
+        }
         if (stats is not null)
         {
             Console.Out.WriteLine(stats.Summary());
         }
 
-        // The store writes only on Save(), which the game calls after its own changes; this writes whatever a
-        // change left unsaved when the window closed.
-        world.Settings.Save();
-        if (recorder is not null && !recorder.Finish().TrySave(options.RecordPath!, out string recordError))
+        if (recorder is not null && options.RecordPath is not null && !recorder.Finish().TrySave(options.RecordPath, out string recordError))
         {
             DebugLog.Log(recordError);
         }
 
         return host.ScreenshotSaved ? CommandLine.ExitDone : CommandLine.ExitScreenshotFailed;
     }
+
+    /// <summary>
+    /// Plays a best run in the window, silent and deaf to the player's input but for Escape (or a gamepad's B),
+    /// which ends it; a run that played to its end holds its last picture a moment. False when the window was
+    /// closed or the program told to stop meanwhile.
+    /// </summary>
+    private static bool Watch(RaylibHost host, BestRun run, TraceWriter? trace)
+    {
+        BestRunWatch? watch = BestRunWatch.TryStart(run, host.Graphics, out string error, () => trace?.Listen());
+        if (watch is null)
+        {
+            DebugLog.Log(error);
+            return true;
+        }
+
+        DebugLog.Info("best runs: watching a game of " + run.Score + " from frame " + watch.FromFrame + " of its recording");
+        watch.SkipToGame();
+        const int holdFrames = 90;
+        int held = 0;
+        bool over = false;
+        host.Loop.DeviceInputMuted = true;
+        host.Loop.FrameStarting = world =>
+        {
+            InputState keys = host.Loop.MutedInput;
+            if (keys.GetKeyDown(Key.Escape) || keys.GetKeyDown(Key.GamepadB) || held >= holdFrames)
+            {
+                over = true;
+                world.RequestQuit();
+            }
+
+            if (!watch.Ended)
+            {
+                watch.FrameStarting(world);
+            }
+            else
+            {
+                held++;
+                watch.Clock.Set(watch.Clock.Now + (1.0 / 60.0));
+            }
+        };
+        host.Run(watch.World);
+        host.Loop.DeviceInputMuted = false;
+        return over;
+    }
 }
+

@@ -9,8 +9,8 @@ namespace Korrin.Engine.Raylib;
 /// </summary>
 public static class NativeParts
 {
-    /// <summary>True when Raylib's library loads and the font file is there; else one line saying which is missing.</summary>
-    public static bool Check(string? fontPath, out string error)
+    /// <summary>True when Raylib's library loads and every font file is there; else one line saying which is missing.</summary>
+    public static bool Check(IReadOnlyList<string?> fontPaths, out string error)
     {
         try
         {
@@ -26,10 +26,13 @@ public static class NativeParts
             return false;
         }
 
-        if (fontPath is not null && !File.Exists(fontPath))
+        foreach (string? fontPath in fontPaths)
         {
-            error = "Cannot start: the font " + fontPath + " is missing.";
-            return false;
+            if (fontPath is not null && !File.Exists(fontPath))
+            {
+                error = "Cannot start: the font " + fontPath + " is missing.";
+                return false;
+            }
         }
 
         error = "";

@@ -23,8 +23,6 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private float[] _lineWidths = new float[16];
     private readonly TextureUploads _images = new();
     private readonly RaylibWidgetPainter _widgets;
-    private RenderTexture2D _offscreen;
-    private bool _hasOffscreen;
     private int _windowWidth;
     private int _windowHeight;
     private bool _minimised;
@@ -117,56 +115,63 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             return;
         }
 
-        if (!_hasOffscreen || _offscreen.Texture.Width != target.width || _offscreen.Texture.Height != target.height)
-        {
-            if (_hasOffscreen)
-            {
-                Raylib_cs.Raylib.UnloadRenderTexture(_offscreen);
-            }
-
-            _offscreen = Raylib_cs.Raylib.LoadRenderTexture(target.width, target.height);
-            _hasOffscreen = true;
-        }
+        // Made for this one draw and let go after it: a death's picture is drawn once a game, and the
+        // texture with its depth buffer would otherwise stay resident beside the window's own.
+        RenderTexture2D offscreen = Raylib_cs.Raylib.LoadRenderTexture(target.width, target.height);
 
         // The camera and texts size themselves from the screen, which is the texture for this draw.
         _targetWidth = target.width;
         _targetHeight = target.height;
         try
         {
-            Raylib_cs.Raylib.BeginTextureMode(_offscreen);
+            Raylib_cs.Raylib.BeginTextureMode(offscreen);
             Raylib_cs.Raylib.ClearBackground(ColorConversion.ToRaylib(camera.backgroundColor, 1f));
             Rlgl.DisableBackfaceCulling();
             DrawList(world, camera);
             Raylib_cs.Raylib.EndTextureMode();
+            CopyRowsFlipped(offscreen.Texture, target);
         }
         finally
         {
             _targetWidth = -1;
             _targetHeight = -1;
+            Raylib_cs.Raylib.UnloadRenderTexture(offscreen);
         }
 
-        Image image = Raylib_cs.Raylib.LoadImageFromTexture(_offscreen.Texture);
+        target.MarkChanged();
+    }
+
+    /// <summary>Reads <paramref name="texture"/> into <paramref name="target"/>, top row first and opaque, in one buffer.</summary>
+    private static unsafe void CopyRowsFlipped(Texture2D texture, RenderTexture target)
+    {
+        Image image = Raylib_cs.Raylib.LoadImageFromTexture(texture);
         try
         {
-            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            }
 
-            // A render texture is stored bottom row first.
-            Raylib_cs.Raylib.ImageFlipVertical(ref image);
-            int bytes = Math.Min(target.pixels.Length, image.Width * image.Height * 4);
-            new ReadOnlySpan<byte>(image.Data, bytes).CopyTo(target.pixels);
+            // A render texture is stored bottom row first: its rows are copied in the other order.
+            int stride = image.Width * 4;
+            int rows = Math.Min(image.Height, stride == 0 ? 0 : target.pixels.Length / stride);
+            var source = new ReadOnlySpan<byte>(image.Data, stride * image.Height);
+            Span<byte> px = target.pixels;
+            for (int row = 0; row < rows; row++)
+            {
+                source.Slice((image.Height - 1 - row) * stride, stride).CopyTo(px.Slice(row * stride, stride));
+            }
         }
         finally
         {
             Raylib_cs.Raylib.UnloadImage(image);
         }
 
-        byte[] px = target.pixels;
-        for (int i = 3; i < px.Length; i += 4)
+        byte[] pixels = target.pixels;
+        for (int i = 3; i < pixels.Length; i += 4)
         {
-            px[i] = 255;
+            pixels[i] = 255;
         }
-
-        target.MarkChanged();
     }
 
     /// <summary>
@@ -211,12 +216,6 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void Dispose()
     {
-        if (_hasOffscreen)
-        {
-            Raylib_cs.Raylib.UnloadRenderTexture(_offscreen);
-            _hasOffscreen = false;
-        }
-
         _images.Dispose();
         _flat.Dispose();
         _widgets.Dispose();

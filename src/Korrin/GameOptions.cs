@@ -15,4 +15,7 @@ public sealed class GameOptions
 
     /// <summary>The publisher's appinfo.json; null reads the one beside the program.</summary>
     public string? AppInfoPath { get; set; }
+
+    /// <summary>The best games kept so far, when this run keeps them; a watched replay keeps none.</summary>
+    public BestRunBook? BestRuns { get; set; }
 }

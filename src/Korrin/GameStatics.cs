@@ -28,5 +28,6 @@ internal static class GameStatics
         AdDisplayer.ResetStatics();
         SaveNotice.ResetStatics();
         ScreenshotSharer.ResetStatics();
+        Palette.ResetStatics();
     }
 }

@@ -18,6 +18,9 @@ public static class KorrinGame
     /// <summary>The game's font, copied beside the program.</summary>
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "look", "fonts", "DejaVuSans-Bold.ttf");
 
+    /// <summary>The display face of the score and the titles, copied beside the program.</summary>
+    public static string DisplayFontPath => Path.Combine(AppContext.BaseDirectory, "look", "fonts", "BebasNeue-Bold.otf");
+
     /// <summary>The desktop's name for the game: its icon's and its desktop entry's.</summary>
     public const string AppId = "org.korrin.Korrin";
 
@@ -59,6 +62,9 @@ public static class KorrinGame
         Boot(host.World, options);
         return host;
     }
+
+    /// <summary>Puts the game's statics back to a fresh process, as a program that boots a second world (after watching a run) must.</summary>
+    public static void ResetStatics() => GameStatics.Reset();
 
     public static void Boot(GameWorld world, GameOptions options)
     {

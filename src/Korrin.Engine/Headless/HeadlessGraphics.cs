@@ -11,6 +11,7 @@ public sealed class HeadlessGraphics(int width, int height) : IGraphicsBackend
     private readonly List<(Renderer Renderer, Vec3 At)> _drawn = [];
     private readonly List<WidgetDrawItem> _widgets = [];
     private readonly List<string> _textureTexts = [];
+    private readonly List<(int Width, int Height, int Count)> _rendersBySize = [];
 
     public int ScreenWidth { get; set; } = width;
     public int ScreenHeight { get; set; } = height;
@@ -78,12 +79,45 @@ public sealed class HeadlessGraphics(int width, int height) : IGraphicsBackend
     /// <summary>Renders into a texture so far: a capture draws the camera's view once more.</summary>
     public int TextureRenders { get; private set; }
 
-    /// <summary>The texts that the last render into a texture drew, in drawing order.</summary>
+    /// <summary>The texts that the last render into a texture of the screen's size drew, in drawing order.</summary>
     public IReadOnlyList<string> TextureTexts => _textureTexts;
+
+    /// <summary>Renders so far into textures of <paramref name="width"/> x <paramref name="height"/>.</summary>
+    public int TextureRendersOfSize(int width, int height)
+    {
+        for (int i = 0; i < _rendersBySize.Count; i++)
+        {
+            if (_rendersBySize[i].Width == width && _rendersBySize[i].Height == height)
+            {
+                return _rendersBySize[i].Count;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>Renders so far into textures of the screen's present size, as a picture of the screen is.</summary>
+    public int ScreenTextureRenders => TextureRendersOfSize(ScreenWidth, ScreenHeight);
 
     public void RenderToTexture(GameWorld world, Camera camera, RenderTexture target)
     {
         TextureRenders++;
+        CountRender(target.width, target.height);
+        ColorRGBA bg = camera.backgroundColor;
+        byte r = (byte)(Mathf.Clamp01(bg.r) * 255f);
+        byte g = (byte)(Mathf.Clamp01(bg.g) * 255f);
+        byte b = (byte)(Mathf.Clamp01(bg.b) * 255f);
+
+        // One word per pixel, filled at once.
+        ReadOnlySpan<byte> pixel = [r, g, b, 255];
+        Span<byte> px = target.pixels.AsSpan(0, target.pixels.Length / 4 * 4);
+        MemoryMarshal.Cast<byte, uint>(px).Fill(MemoryMarshal.Read<uint>(pixel));
+
+        if (target.width != ScreenWidth || target.height != ScreenHeight)
+        {
+            return;
+        }
+
         _textureTexts.Clear();
         IReadOnlyList<Renderer> list = world.Renderers;
         for (int i = 0; i < list.Count; i++)
@@ -93,15 +127,20 @@ public sealed class HeadlessGraphics(int width, int height) : IGraphicsBackend
                 _textureTexts.Add(text.text);
             }
         }
+    }
 
-        ColorRGBA bg = camera.backgroundColor;
-        byte r = (byte)(Mathf.Clamp01(bg.r) * 255f);
-        byte g = (byte)(Mathf.Clamp01(bg.g) * 255f);
-        byte b = (byte)(Mathf.Clamp01(bg.b) * 255f);
-        // One word per pixel, filled at once.
-        ReadOnlySpan<byte> pixel = [r, g, b, 255];
-        Span<byte> px = target.pixels.AsSpan(0, target.pixels.Length / 4 * 4);
-        MemoryMarshal.Cast<byte, uint>(px).Fill(MemoryMarshal.Read<uint>(pixel));
+    private void CountRender(int width, int height)
+    {
+        for (int i = 0; i < _rendersBySize.Count; i++)
+        {
+            if (_rendersBySize[i].Width == width && _rendersBySize[i].Height == height)
+            {
+                _rendersBySize[i] = (width, height, _rendersBySize[i].Count + 1);
+                return;
+            }
+        }
+
+        _rendersBySize.Add((width, height, 1));
     }
 
     private void Record(GameWorld world)

@@ -33,6 +33,9 @@ public sealed class HostLoop(IHostWindow window, HostOptions options)
 
     private readonly InputState _mutedInput = new();
 
+    /// <summary>While muted, what the window's devices gave this pass: the program's own keys over a replay (Escape to leave it) are read here.</summary>
+    public InputState MutedInput => _mutedInput;
+
     /// <summary>Ends <see cref="Run"/> before its next pass, as closing the window does. Safe from any thread, such as a signal handler's.</summary>
     public void RequestStop() => _stopRequested = true;
 
@@ -87,6 +90,11 @@ public sealed class HostLoop(IHostWindow window, HostOptions options)
         window.BeginFrame();
         FrameStarting?.Invoke(world);
         world.RunFrame();
+        if (DeviceInputMuted)
+        {
+            _mutedInput.EndFrame();
+        }
+
         FramesRun++;
         if (options.ScreenshotPath is { } path && FramesRun == options.FrameLimit)
         {

@@ -3,7 +3,7 @@ using System.IO;
 namespace Korrin.Engine.Storage;
 
 /// <summary>
-/// The settings store on disk: one JSON object in settings.json, replaced in one step by each save and kept
+/// The settings store on disk: one JSON object in settings.json (or another name given), replaced in one step by each save and kept
 /// with a backup of the last good copy. Keys the game knows are checked as they are read: a damaged value is
 /// taken from the backup, and a damaged file never becomes the backup. Every failure is one log line; the game
 /// goes on with the values in memory.
@@ -28,11 +28,12 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     /// <summary>settings.json, or the regular file it links to, so that a save keeps the link.</summary>
     private string _writePath;
 
-    public JsonFileSettingsStore(string directory, Action<string> log, IReadOnlyList<KnownSetting>? known = null)
+    /// <summary>Opens the store; <paramref name="fileName"/> names another file in the folder, with its own backup and broken copies.</summary>
+    public JsonFileSettingsStore(string directory, Action<string> log, IReadOnlyList<KnownSetting>? known = null, string fileName = FileName)
     {
         Directory = directory;
         _log = log;
-        FilePath = System.IO.Path.Combine(directory, FileName);
+        FilePath = System.IO.Path.Combine(directory, fileName);
         _writePath = FilePath;
         foreach (KnownSetting setting in known ?? [])
         {

@@ -59,6 +59,10 @@ public static class HeadlessRun
             DateTime started = host.World.Device.LocalNow;
             recorder = new ReplayRecorder(host.World, host.Clock, options, startSettings, started);
             host.FrameStarting = recorder.FrameStarting;
+            if (options.BestRuns is { } book)
+            {
+                book.Recording = recorder.BytesSoFar;
+            }
         }
 
         using (stats)
@@ -136,6 +140,11 @@ public static class HeadlessRun
         if (screens.settingsUI!.ActiveInHierarchy)
         {
             return "settings";
+        }
+
+        if (screens.bestRunsCanvas!.ActiveInHierarchy)
+        {
+            return "best-runs";
         }
 
         if (screens.playBtn!.ActiveInHierarchy)

@@ -21,6 +21,15 @@ public sealed class TraceWriter : IDisposable
         BoundaryControl.ZoomCompleted += OnZoom;
     }
 
+    /// <summary>Listens again after the game's statics were reset (which drops every listener), as a watched run in the window does.</summary>
+    public void Listen()
+    {
+        DrawLines.ShotCompleted -= OnShot;
+        BoundaryControl.ZoomCompleted -= OnZoom;
+        DrawLines.ShotCompleted += OnShot;
+        BoundaryControl.ZoomCompleted += OnZoom;
+    }
+
     /// <summary>A writer on <paramref name="path"/>, or null with one log line when the file cannot be written.</summary>
     public static TraceWriter? TryOpen(string? path)
     {

@@ -10,6 +10,17 @@ internal sealed class ClockSteps
     private double _step;
     private int _taken;
 
+    /// <summary>The last reading taken.</summary>
+    public double Last => _last;
+
+    /// <summary>The whole milliseconds a reading holds, when it holds nothing finer (as the window's clock reads).</summary>
+    public static bool WholeMilliseconds(double reading, out long milliseconds)
+    {
+        double scaled = Math.Round(reading * 1000.0);
+        milliseconds = (long)scaled;
+        return reading == scaled / 1000.0 && Math.Abs(scaled) < (1L << 50);
+    }
+
     /// <summary>The reading foretold for the next frame.</summary>
     public double Next => _last + _step;
 

@@ -15,4 +15,7 @@ internal enum ReplayEventKind : byte
     Clock = 10,
     DeltaReset = 11,
     LocalTime = 12,
+
+    /// <summary>A reading in whole milliseconds, kept as the milliseconds since the last reading.</summary>
+    ClockMilliseconds = 13,
 }

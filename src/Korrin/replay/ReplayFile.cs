@@ -267,6 +267,9 @@ public sealed class ReplayFile
                     case ReplayEventKind.LocalTime:
                         body.Write(e.Ticks);
                         break;
+                    case ReplayEventKind.ClockMilliseconds:
+                        body.Write7BitEncodedInt(e.Value);
+                        break;
                 }
             }
         }
@@ -300,6 +303,7 @@ public sealed class ReplayFile
                 ReplayEventKind.ScreenSize => new ReplayEvent(frame, kind, reader.Read7BitEncodedInt(), reader.Read7BitEncodedInt()),
                 ReplayEventKind.Clock => new ReplayEvent(frame, kind, Clock: reader.ReadDouble()),
                 ReplayEventKind.LocalTime => new ReplayEvent(frame, kind, Ticks: reader.ReadInt64()),
+                ReplayEventKind.ClockMilliseconds => new ReplayEvent(frame, kind, Value: reader.Read7BitEncodedInt()),
                 ReplayEventKind.OtherKey or ReplayEventKind.DeltaReset => new ReplayEvent(frame, kind),
                 _ => throw new InvalidDataException("an input of unknown kind " + (int)kind),
             });

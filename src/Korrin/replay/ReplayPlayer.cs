@@ -79,6 +79,9 @@ public sealed class ReplayPlayer(ReplayFile file, ManualClock clock, HeadlessDev
                 case ReplayEventKind.Clock:
                     kept = e.Clock;
                     break;
+                case ReplayEventKind.ClockMilliseconds:
+                    kept = (Math.Round(_steps.Last * 1000.0) + e.Value) / 1000.0;
+                    break;
                 case ReplayEventKind.LocalTime:
                     if (device is not null)
                     {

@@ -81,7 +81,16 @@ public sealed class ReplayRecorder : IInputRecorder
         double now = _clock.Now;
         if (!_steps.Follows(now))
         {
-            _file.Events.Add(new ReplayEvent(frame, ReplayEventKind.Clock, Clock: now));
+            // The window's clock reads whole milliseconds: a few bits since the last reading instead of eight bytes.
+            long ms = 0;
+            long lastMs = 0;
+            bool small = frame > 0
+                && ClockSteps.WholeMilliseconds(now, out ms)
+                && ClockSteps.WholeMilliseconds(_steps.Last, out lastMs)
+                && ms - lastMs is >= 0 and <= int.MaxValue;
+            _file.Events.Add(small
+                ? new ReplayEvent(frame, ReplayEventKind.ClockMilliseconds, Value: (int)(ms - lastMs))
+                : new ReplayEvent(frame, ReplayEventKind.Clock, Clock: now));
         }
 
         _steps.Take(now);
@@ -97,6 +106,16 @@ public sealed class ReplayRecorder : IInputRecorder
 
         _file.Frames = Frame;
         return _file;
+    }
+
+    /// <summary>
+    /// The run up to and with the frame running now, as a file's bytes; recording goes on. Called from within a
+    /// frame, whose number the frame count already holds.
+    /// </summary>
+    public byte[] BytesSoFar()
+    {
+        _file.Frames = Frame;
+        return _file.ToBytes();
     }
 
     public void ButtonChanged(bool down, Vec2 screenPosition) =>

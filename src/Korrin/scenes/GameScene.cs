@@ -11,20 +11,23 @@ internal static class GameScene
 
     public static void Build(GameOptions options)
     {
+        Palette.Use(PaletteChoice.Stored());
         Services.Build();
 
         GameObject cameraObject = BuildCamera();
-        BuildBackground();
+        MeshFilter cutAway = BuildBackground();
         CutAwayFade.Build();
         (GameObject fieldObject, PolygonMesh field) = BuildField();
         GameObject home = BuildMarkerHome(cameraObject);
         GameObject outlineObject = BuildOutline(field, home);
+        BuildFieldShade(outlineObject);
         (GameObject ballObject, PlayerController ball) = BuildBall();
         (GameObject lineOne, GameObject lineTwo) = BuildLines();
         DragDirObject marker = BuildMarker(home, lineOne, lineTwo, ballObject);
         DropPreview.Build(marker, marker.GetComponent<DrawLines>()!);
         DragHint.Build(marker);
         DeathBurst.Build();
+        BuildLevelColours(cameraObject, fieldObject, cutAway);
 
         CameraController cameraController = cameraObject.AddComponent<CameraController>();
         cameraController.playerTransform = ballObject.Transform;
@@ -48,8 +51,9 @@ internal static class GameScene
         manager.playerController = ball;
         manager.boundary = outlineObject;
         manager.gameField = fieldObject;
+        flow.AddComponent<BestRunTracker>().book = options.BestRuns;
 
-        UIManager screens = Screens.Build(home, options.Developer);
+        UIManager screens = Screens.Build(home, options.Developer, options.BestRuns);
         if (options.Autoplay)
         {
             AutoPlayer player = screens.GameObject.AddComponent<AutoPlayer>();
@@ -70,7 +74,7 @@ internal static class GameScene
         return cameraObject;
     }
 
-    private static void BuildBackground()
+    private static MeshFilter BuildBackground()
     {
         var obj = new GameObject("FieldBackground");
         MeshFilter display = obj.AddComponent<MeshFilter>();
@@ -78,6 +82,7 @@ internal static class GameScene
         display.sortingOrder = 0;
         HoldGameFieldBG bg = obj.AddComponent<HoldGameFieldBG>();
         bg.oldBGMaterial = Palette.CutAway;
+        return display;
     }
 
     private static (GameObject, PolygonMesh) BuildField()
@@ -140,9 +145,10 @@ internal static class GameScene
         Rigidbody2D body = obj.AddComponent<Rigidbody2D>();
         body.collisionMask = (1 << BoundaryLayer) | (1 << LinesLayer) | 1;
         ParticleEmitter trail = obj.AddComponent<ParticleEmitter>();
+        // A short comet tail: dense, a little narrower than the ball, gone in a fifth of a second.
         trail.startSize = 0.32f;
-        trail.lifetime = 0.35f;
-        trail.rate = 45f;
+        trail.lifetime = 0.2f;
+        trail.rate = 90f;
         trail.color = Palette.Trail;
         trail.sortingOrder = 5;
         SpriteRenderer sprite = obj.AddComponent<SpriteRenderer>();
@@ -150,6 +156,16 @@ internal static class GameScene
         sprite.size = new Vec2(SceneLayout.BallRadius * 2f, SceneLayout.BallRadius * 2f);
         sprite.color = Palette.Ball;
         sprite.sortingOrder = 6;
+
+        // The highlight, up and to the left as if lit from the top of the window; same order, drawn after the ball.
+        var shine = new GameObject("BallShine");
+        shine.Transform.SetParent(obj.Transform, false);
+        shine.Transform.localPosition = new Vec3(-SceneLayout.BallRadius * 0.32f, SceneLayout.BallRadius * 0.36f, 0f);
+        SpriteRenderer shineSprite = shine.AddComponent<SpriteRenderer>();
+        shineSprite.shape = SpriteShape.Circle;
+        shineSprite.size = new Vec2(SceneLayout.BallRadius * 0.7f, SceneLayout.BallRadius * 0.6f);
+        shineSprite.color = Palette.BallHighlight;
+        shineSprite.sortingOrder = 6;
         PlayerController ball = obj.AddComponent<PlayerController>();
         ball.moveSpeed = SceneLayout.MoveSpeed;
         ball.changeDirObject = new Prefab("ChangeDirection", () =>
@@ -181,8 +197,53 @@ internal static class GameScene
             EdgeCollider2D edge = obj.AddComponent<EdgeCollider2D>();
             edge.isTrigger = true;
             edge.Enabled = false;
+
+            var tipObject = new GameObject(name + "Tip");
+            LineTip tip = tipObject.AddComponent<LineTip>();
+            tip.line = line;
+            tip.glow = Dot(tipObject, 0.42f, Palette.LineTipGlow);
+            tip.core = Dot(tipObject, 0.17f, Palette.LineTip);
             return obj;
         }
+
+        static SpriteRenderer Dot(GameObject owner, float size, ColorRGBA color)
+        {
+            SpriteRenderer dot = owner.AddComponent<SpriteRenderer>();
+            dot.shape = SpriteShape.Circle;
+            dot.size = new Vec2(size, size);
+            dot.color = color;
+            dot.sortingOrder = 7;
+            dot.Enabled = false;
+            return dot;
+        }
+    }
+
+    private static void BuildFieldShade(GameObject outlineObject)
+    {
+        var obj = new GameObject("FieldShade");
+        FieldShade shade = obj.AddComponent<FieldShade>();
+        shade.outline = outlineObject.GetComponent<LineRenderer>();
+        float[] widths = FieldShade.BandWidths;
+        shade.bands = new LineRenderer[widths.Length];
+        for (int i = 0; i < widths.Length; i++)
+        {
+            var band = new GameObject("FieldShadeBand " + i);
+            band.Transform.SetParent(obj.Transform, false);
+            LineRenderer line = band.AddComponent<LineRenderer>();
+            line.startWidth = widths[i];
+            line.endWidth = widths[i];
+            line.color = Palette.FieldShade;
+            line.sortingOrder = 1;
+            shade.bands[i] = line;
+        }
+    }
+
+    private static void BuildLevelColours(GameObject cameraObject, GameObject fieldObject, MeshFilter cutAway)
+    {
+        LevelColours colours = new GameObject("LevelColours").AddComponent<LevelColours>();
+        colours.view = cameraObject.GetComponent<Camera>();
+        colours.field = fieldObject.GetComponent<MeshFilter>();
+        colours.cutAway = cutAway;
     }
 
     private static DragDirObject BuildMarker(GameObject home, GameObject lineOne, GameObject lineTwo, GameObject ball)

@@ -14,14 +14,14 @@ internal static class RewardPanel
     private static readonly ColorRGBA Backdrop = ColorRGBA.FromHex(0x05080F, 0.78f);
     private static readonly ColorRGBA Card = ColorRGBA.FromHex(0x1E2A42);
     private static readonly ColorRGBA CardEdge = ColorRGBA.FromHex(0x3A5078);
-    private static readonly ColorRGBA Gold = Palette.Ball;
+    private static ColorRGBA Gold => Palette.Ball;
     private static readonly ColorRGBA GoldDeep = ColorRGBA.FromHex(0xE0A526);
-    private static readonly ColorRGBA GiftRed = Palette.Line;
+    private static ColorRGBA GiftRed => Palette.Line;
     private static readonly ColorRGBA GiftLid = ColorRGBA.FromHex(0xD9434A);
     private static readonly ColorRGBA Shade = ColorRGBA.FromHex(0x000000, 0.28f);
     private static readonly ColorRGBA Ray = ColorRGBA.FromHex(0xFFB703, 0.2f);
     private static readonly ColorRGBA Shine = ColorRGBA.FromHex(0xFFFFFF, 0.55f);
-    private static readonly ColorRGBA Collect = Palette.Field;
+    private static ColorRGBA Collect => Palette.Field;
     private static readonly ColorRGBA CollectHover = ColorRGBA.FromHex(0x5FE0D4);
     private static readonly ColorRGBA CollectPressed = ColorRGBA.FromHex(0x21968B);
     private static readonly ColorRGBA CollectDisabled = ColorRGBA.FromHex(0x46566E);

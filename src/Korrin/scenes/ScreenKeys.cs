@@ -111,6 +111,10 @@ internal sealed class ScreenKeys : Component
         {
             ui.HideSettingsUI();
         }
+        else if (ui.bestRunsCanvas!.ActiveInHierarchy)
+        {
+            ui.HideBestRunsUI();
+        }
         else if (ui.shareUI!.ActiveInHierarchy)
         {
             ui.HideShareUI();

@@ -20,7 +20,15 @@ internal static class ScreenLayout
     /// <summary>The score's digits, at the top of the column.</summary>
     public static readonly Vec2 ScoreSize = new(420f, 200f);
 
-    public static readonly Vec2 SettingsButton = new(0f, -238.5f);
+    /// <summary>Settings and the best runs side by side under play; the arranger moves the pair for the window's shape.</summary>
+    public static readonly Vec2 SettingsButton = new(-160f, -238.5f);
+    public static readonly Vec2 BestRunsButton = new(160f, -238.5f);
+
+    /// <summary>The pair together is as wide as play.</summary>
+    public static readonly Vec2 MenuPairSize = new(300f, 130f);
+
+    /// <summary>Best runs on the game-over screen, in a portrait window with the share card open: under play again, at its scale.</summary>
+    public static readonly Vec2 GameOverBestRunsButton = new(415.6f, 185.3f);
     public static readonly Vec2 MenuButtonSize = new(440f, 130f);
 
     /// <summary>The start screen's social link buttons, a row under settings.</summary>
@@ -61,14 +69,15 @@ internal static class ScreenLayout
     public static readonly Vec2 QuitYesButton = new(-185f, -170f);
     public static readonly Vec2 QuitNoButton = new(185f, -170f);
     public static readonly Vec2 QuitChoiceSize = new(330f, 130f);
-    public static readonly Vec2 SoundSwitch = new(250f, 500f);
-    public static readonly Vec2 MusicSwitch = new(250f, 390f);
-    public static readonly Vec2 MotionSwitch = new(250f, 280f);
-    public static readonly Vec2 UiScaleRow = new(250f, 170f);
+    public static readonly Vec2 SoundSwitch = new(250f, 515f);
+    public static readonly Vec2 MusicSwitch = new(250f, 410f);
+    public static readonly Vec2 MotionSwitch = new(250f, 305f);
+    public static readonly Vec2 UiScaleRow = new(250f, 200f);
+    public const float PaletteRow = 95f;
     public static readonly Vec2 SwitchSize = new(220f, 100f);
-    public static readonly Vec2 TestFieldButton = new(210f, -505f);
+    public static readonly Vec2 TestFieldButton = new(210f, -525f);
     public static readonly Vec2 TestFieldButtonSize = new(300f, 76f);
-    public static readonly Vec2 DoneButton = new(0f, -610f);
+    public static readonly Vec2 DoneButton = new(0f, -630f);
 
     /// <summary>Window pixels per reference unit in a window of that size at the chosen UI scale.</summary>
     public static float ScaleFor(int width, int height) => ScreenArrangement.For(width, height).Scale;

@@ -16,7 +16,7 @@ internal static class Screens
     /// The screens of the scene; <paramref name="spawnDirItem"/> is the play-field object the game-over screen hides,
     /// and <paramref name="developer"/> adds the settings panel's developer row.
     /// </summary>
-    public static UIManager Build(GameObject spawnDirItem, bool developer = false)
+    public static UIManager Build(GameObject spawnDirItem, bool developer = false, BestRunBook? bestRuns = null)
     {
         var ui = new GameObject(ObjectName);
         UIManager screens = ui.AddComponent<UIManager>();
@@ -28,6 +28,7 @@ internal static class Screens
         arranger.screens = screens;
         BuildMainCanvas(ui.Transform, screens, arranger);
         arranger.settingsCard = SettingsPanel.Build(ui.Transform, screens, developer);
+        BestRunsPanel.Build(ui.Transform, screens, bestRuns);
         QuitConfirm quit = QuitDialog.Build(ui.Transform, screens);
         arranger.quitCard = quit.dialog!.Transform.GetChild(1).GetChild(0).GameObject.GetComponent<RectTransform>()!;
         PauseControl pause = PauseOverlay.Build(ui.Transform, screens, quit);
@@ -110,6 +111,7 @@ internal static class Screens
 
         // Each piece sits at the middle of the window until the arranger places it for the window's shape.
         Text score = ScreenParts.LabelAt("Score", header.Transform, Vec2.zero, ScreenLayout.ScoreSize, "0", 160f, Palette.Text);
+        score.font = GameFonts.Display;
         screens.score = score;
         AddScorePop(score.GameObject.AddComponent<Animator>());
         arranger.score = score.GetComponent<RectTransform>()!;
@@ -119,6 +121,7 @@ internal static class Screens
         arranger.bestLabel = ScreenParts.LabelAt("BestLabel", header.Transform, Vec2.zero, new Vec2(bestSize.x, 56f), "BEST", 44f, Palette.TextDim).GetComponent<RectTransform>()!;
         screens.bestScore = ScreenParts.LabelAt("BestScore", header.Transform, Vec2.zero, bestSize, "0", 64f, Palette.Text);
         arranger.bestScore = screens.bestScore.GetComponent<RectTransform>()!;
+        screens.bestScore.font = GameFonts.Display;
 
         RectTransform coins = ScreenParts.At("Coins", header.Transform, Vec2.zero, ScreenLayout.CoinsSize);
         ScreenParts.Fill(coins, Palette.Card, ImageShape.RoundedRectangle, 52f);
@@ -147,7 +150,7 @@ internal static class Screens
         RectTransform title = ScreenParts.At("Title", frame, ScreenLayout.Title, new Vec2(1000f, 360f));
         screens.title = title.GameObject;
         arranger.title = title;
-        ScreenParts.LabelAt("TitleText", title.Transform, new Vec2(0f, 50f), new Vec2(1000f, 220f), "KORRIN", 180f, Palette.Text);
+        ScreenParts.LabelAt("TitleText", title.Transform, new Vec2(0f, 50f), new Vec2(1000f, 220f), "KORRIN", 180f, Palette.Text).font = GameFonts.Display;
         ScreenParts.Fill(ScreenParts.At("TitleBar", title.Transform, new Vec2(0f, -78f), new Vec2(180f, 12f)), Palette.Primary, ImageShape.RoundedRectangle, 6f);
         ScreenParts.LabelAt("Tagline", title.Transform, new Vec2(0f, -140f), new Vec2(1000f, 80f), "Cut the field. Spare the ball.", 56f, Palette.TextDim);
         arranger.socialLinks = SocialLinks.Build(title.Transform, screens);
@@ -163,6 +166,7 @@ internal static class Screens
 
         // Shown and hidden with the restart button, which only the game-over screen has; placed on the frame by the arranger.
         arranger.caption = ScreenParts.LabelAt("GameOverText", restart.Transform, Vec2.zero, new Vec2(1000f, 160f), "GAME OVER", 116f, Palette.Text).GetComponent<RectTransform>()!;
+        arranger.caption.GetComponent<Text>()!.font = GameFonts.Display;
         arranger.scoreLabel = ScreenParts.LabelAt("ScoreLabel", restart.Transform, Vec2.zero, new Vec2(300f, 56f), "SCORE", 46f, Palette.TextDim).GetComponent<RectTransform>()!;
 
         RectTransform badge = ScreenParts.At("NewBestScore", frame, ScreenLayout.Badge, ScreenLayout.BadgeSize);
@@ -178,7 +182,7 @@ internal static class Screens
     }
 
     /// <summary>
-    /// The menu group: settings, and the buttons whose operations a desktop does not have (rating, leaderboard,
+    /// The menu group: settings, the best runs, and the buttons whose operations a desktop does not have (rating, leaderboard,
     /// achievements, the rewarded advertisement; the social links are the start screen's, in <see cref="SocialLinks"/>). Those live under a holder that is never shown, so the
     /// screens can switch them as they do on a phone and the player never meets a button that does nothing.
     /// </summary>
@@ -187,13 +191,16 @@ internal static class Screens
         RectTransform menu = ScreenParts.Stretched("MenuButtons", frame);
         screens.menuButtons = menu.GameObject;
         arranger.settingsButton = ScreenParts.Button(
-            menu.Transform, "SettingsBtn", ScreenLayout.SettingsButton, ScreenLayout.MenuButtonSize, "SETTINGS", MenuFont, ButtonLook.Secondary, screens, screens.ShowSettingsUI)
+            menu.Transform, "SettingsBtn", ScreenLayout.SettingsButton, ScreenLayout.MenuPairSize, "SETTINGS", MenuFont, ButtonLook.Secondary, screens, screens.ShowSettingsUI)
+            .GetComponent<RectTransform>()!;
+        arranger.bestRunsButton = ScreenParts.Button(
+            menu.Transform, "BestRunsBtn", ScreenLayout.BestRunsButton, ScreenLayout.MenuPairSize, "BEST RUNS", MenuFont, ButtonLook.Secondary, screens, screens.ShowBestRunsUI)
             .GetComponent<RectTransform>()!;
 
         RectTransform hidden = ScreenParts.Stretched("NotOnDesktop", menu.Transform);
         hidden.GameObject.SetActive(false);
         Vec2 size = ScreenLayout.MenuButtonSize;
-        Vec2 below = ScreenLayout.SettingsButton - new Vec2(0f, 160f);
+        Vec2 below = new(0f, ScreenLayout.SettingsButton.y - 160f);
         ScreenParts.Button(hidden.Transform, "RateBtn", below, size, "RATE", MenuFont, ButtonLook.Secondary, screens, screens.RateApp);
         screens.leaderboardBtn = ScreenParts.Button(
             hidden.Transform, "LeaderboardBtn", below, size, "LEADERBOARD", MenuFont, ButtonLook.Secondary, screens, screens.ShowLeaderboardUI).GameObject;

@@ -1,7 +1,7 @@
 namespace Korrin;
 
 /// <summary>
-/// The settings canvas, shown instead of the main one: the sound, music and reduce-motion switches, the keyboard shortcuts,
+/// The settings canvas, shown instead of the main one: the sound, music and reduce-motion switches, the palette, the keyboard shortcuts,
 /// a developer row when the program runs with its developer option, and the button that closes the panel.
 /// </summary>
 internal static class SettingsPanel
@@ -31,7 +31,7 @@ internal static class SettingsPanel
         ScreenFade.On(card.GameObject);
         Transform panel = card.Transform;
 
-        ScreenParts.LabelAt("SettingsTitle", panel, new Vec2(0f, 610f), new Vec2(800f, 110f), "SETTINGS", 80f, Palette.Text);
+        ScreenParts.LabelAt("SettingsTitle", panel, new Vec2(0f, 630f), new Vec2(800f, 110f), "SETTINGS", 80f, Palette.Text);
 
         Row(panel, "Sound", "SOUND", ScreenLayout.SoundSwitch);
         (screens.soundOnBtn, screens.soundOffBtn) = Switch(panel, "Sound", ScreenLayout.SoundSwitch, screens, screens.ToggleSound);
@@ -46,13 +46,14 @@ internal static class SettingsPanel
 
         Row(panel, "UiScale", "UI SIZE", ScreenLayout.UiScaleRow);
         UiScaleSetting.Build(panel, screens, ScreenLayout.UiScaleRow);
+        PaletteRow.Build(panel, screens, ScreenLayout.PaletteRow, RowFont);
 
-        ScreenParts.Fill(ScreenParts.At("Divider", panel, new Vec2(0f, 100f), new Vec2(860f, 4f)), Palette.CardEdge);
-        ScreenParts.LabelAt("KeyboardTitle", panel, new Vec2(0f, 55f), new Vec2(860f, 56f), "KEYBOARD", KeyFont, Palette.TextDim, TextAlignment.MiddleLeft);
-        Text keys = ScreenParts.LabelAt("ShortcutKeys", panel, new Vec2(-270f, -220f), new Vec2(380f, 480f), ShortcutKeys, KeyFont, Palette.Gold, TextAlignment.UpperRight);
-        Text actions = ScreenParts.LabelAt("ShortcutActions", panel, new Vec2(205f, -220f), new Vec2(510f, 480f), ShortcutActions, KeyFont, Palette.Text, TextAlignment.UpperLeft);
-        keys.lineSpacing = 1.22f;
-        actions.lineSpacing = 1.22f;
+        ScreenParts.Fill(ScreenParts.At("Divider", panel, new Vec2(0f, 30f), new Vec2(860f, 4f)), Palette.CardEdge);
+        ScreenParts.LabelAt("KeyboardTitle", panel, new Vec2(0f, -10f), new Vec2(860f, 56f), "KEYBOARD", KeyFont, Palette.TextDim, TextAlignment.MiddleLeft);
+        Text keys = ScreenParts.LabelAt("ShortcutKeys", panel, new Vec2(-270f, -265f), new Vec2(380f, 440f), ShortcutKeys, KeyFont, Palette.Gold, TextAlignment.UpperRight);
+        Text actions = ScreenParts.LabelAt("ShortcutActions", panel, new Vec2(205f, -265f), new Vec2(510f, 440f), ShortcutActions, KeyFont, Palette.Text, TextAlignment.UpperLeft);
+        keys.lineSpacing = 1.08f;
+        actions.lineSpacing = 1.08f;
 
         if (developer)
         {

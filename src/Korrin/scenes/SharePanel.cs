@@ -41,7 +41,7 @@ internal static class SharePanel
     private static readonly ColorRGBA Backdrop = ColorRGBA.FromHex(0x05080F, 0.78f);
     private static readonly ColorRGBA Empty = ColorRGBA.FromHex(0x101724);
     private static readonly ColorRGBA Status = ColorRGBA.FromHex(0x0B1220, 0.92f);
-    private static readonly ColorRGBA ShareFill = Palette.Field;
+    private static ColorRGBA ShareFill => Palette.Field;
     private static readonly ColorRGBA ShareHover = ColorRGBA.FromHex(0x5FE0D4);
     private static readonly ColorRGBA SharePressed = ColorRGBA.FromHex(0x21968B);
     private static readonly ColorRGBA White = new(1f, 1f, 1f);
@@ -145,6 +145,9 @@ internal static class SharePanel
         Image picture = Part("staticImage", container.Transform, FrameSize, default, White).GetComponent<Image>()!;
 
         GameObject clip = Part("clipPlayer", container.Transform, FrameSize, default, Empty);
+        ClipPlayer player = clip.AddComponent<ClipPlayer>();
+        player.screen = clip.GetComponent<Image>()!;
+        player.idleColor = Empty;
         Text noClipText = Label("noClipMsg", clip.Transform, "No clip was recorded", LargeFont, Palette.TextDim, new Vec2(FrameSize.x - 60f, 200f), default);
         noClipText.wrap = true;
         GameObject noClip = noClipText.GameObject;

@@ -4,7 +4,7 @@ namespace Korrin;
 
 /// <summary>
 /// What the share button does on a desktop after <see cref="ShareUIController.Share"/>: saves the picture as a
-/// PNG in the player's pictures folder, puts the share message on the clipboard, and says in the panel's status
+/// PNG (in the clip view, the clip as an animated GIF) in the player's pictures folder, puts the share message on the clipboard, and says in the panel's status
 /// bar where the file went, or why it could not be saved. The game goes on either way.
 /// </summary>
 internal sealed class DesktopShare : Component
@@ -27,16 +27,21 @@ internal sealed class DesktopShare : Component
     // The picture the last save was made from, and its version then: the capture reuses one texture for every death.
     private Texture2D? _savedPicture;
     private int _savedVersion;
+    private string _savedPicturePath = "";
+
+    // The clip saved last, by its version, and where it went.
+    private int _savedClipVersion;
+    private string _savedClipPath = "";
 
     /// <summary>Where the last save went; empty before the first one and after a failed one.</summary>
     public string LastSavedPath { get; private set; } = "";
 
-    /// <summary>Saves the picture once: another press for the same picture (a double click) says where it went and writes no second file.</summary>
+    /// <summary>Saves the picture (or the clip) once: another press for the same one (a double click) says where it went and writes no second file.</summary>
     public void SaveAndCopy()
     {
         if (controller.ImageType != ImageFormat.PNG)
         {
-            ShowStatus("There is no clip to save.");
+            SaveClip();
             return;
         }
 
@@ -48,33 +53,75 @@ internal sealed class DesktopShare : Component
 
         ScreenshotSharer sharer = ScreenshotSharer.Instance!;
         GameWorld world = GameObject.World;
-        if (ReferenceEquals(picture, _savedPicture) && picture.version == _savedVersion && LastSavedPath.Length > 0 && File.Exists(LastSavedPath))
+        if (ReferenceEquals(picture, _savedPicture) && picture.version == _savedVersion && _savedPicturePath.Length > 0 && File.Exists(_savedPicturePath))
         {
-            ShowStatus(Where("Already saved to ", LastSavedPath) + "\n" + Copy(world, sharer));
+            ShowStatus(Where("Already saved to ", _savedPicturePath) + "\n" + Copy(world, sharer));
             return;
         }
 
-        LastSavedPath = "";
         _savedPicture = null;
+        _savedPicturePath = "";
+        if (Save(world, sharer, "png", picture.EncodeToPNG) is not { } path)
+        {
+            return;
+        }
+
+        _savedPicture = picture;
+        _savedVersion = picture.version;
+        _savedPicturePath = path;
+        DebugLog.Info("Screenshot saved to " + path);
+        ShowStatus(Where("Saved to ", path) + "\n" + Copy(world, sharer));
+    }
+
+    /// <summary>The clip as an animated GIF beside the pictures, once a clip, by the same rules as the picture.</summary>
+    private void SaveClip()
+    {
+        ScreenshotSharer sharer = ScreenshotSharer.Instance!;
+        if (sharer.Clip is not { HasClip: true } clip)
+        {
+            ShowStatus("There is no clip to save.");
+            return;
+        }
+
+        GameWorld world = GameObject.World;
+        if (clip.Version == _savedClipVersion && _savedClipPath.Length > 0 && File.Exists(_savedClipPath))
+        {
+            ShowStatus(Where("Already saved to ", _savedClipPath) + "\n" + Copy(world, sharer));
+            return;
+        }
+
+        _savedClipPath = "";
+        if (Save(world, sharer, "gif", clip.EncodeGif) is not { } path)
+        {
+            return;
+        }
+
+        _savedClipVersion = clip.Version;
+        _savedClipPath = path;
+        DebugLog.Info("Clip saved to " + path);
+        ShowStatus(Where("Saved to ", path) + "\n" + Copy(world, sharer));
+    }
+
+    /// <summary>Writes the file into the pictures folder and gives its path; null, with the reason shown, when it could not be.</summary>
+    private string? Save(GameWorld world, ScreenshotSharer sharer, string extension, Func<byte[]> encode)
+    {
+        LastSavedPath = "";
         if (!world.PictureFolder.TryResolve(out string folder, out string problem))
         {
             DebugLog.Log(problem);
             ShowStatus("Not saved: there is no pictures folder.");
-            return;
+            return null;
         }
 
-        if (!PictureFiles.TrySave(folder, sharer.pngFilename, "png", world.Device.LocalNow, picture.EncodeToPNG(), out string path, out problem, out string reason))
+        if (!PictureFiles.TrySave(folder, sharer.pngFilename, extension, world.Device.LocalNow, encode(), out string path, out problem, out string reason))
         {
             DebugLog.Log(problem);
             ShowStatus("Not saved: " + reason + "\n" + ForPeople(folder));
-            return;
+            return null;
         }
 
         LastSavedPath = path;
-        _savedPicture = picture;
-        _savedVersion = picture.version;
-        DebugLog.Info("Screenshot saved to " + path);
-        ShowStatus(Where("Saved to ", path) + "\n" + Copy(world, sharer));
+        return path;
     }
 
     /// <summary>The share message onto the clipboard, and the status line that says whether it went.</summary>

@@ -20,6 +20,9 @@ internal sealed class ScreenshotSharer : Component
     /// <summary>What the last capture's band says, for whoever checks the picture.</summary>
     internal PictureBand? Band => _band;
 
+    /// <summary>The last seconds of play before the death, for the clip view; only the surviving instance has one.</summary>
+    internal ClipRecorder? Clip { get; private set; }
+
     /// <summary>The last capture; none before the first, and none after a death with nothing to capture (a minimised window).</summary>
     public Texture2D? CapturedScreenshot { get; private set; }
 
@@ -29,6 +32,7 @@ internal sealed class ScreenshotSharer : Component
         if (Instance == this)
         {
             GameObject.DontDestroyOnLoad(GameObject);
+            Clip = GameObject.AddComponent<ClipRecorder>();
         }
 
         sharedImageFormat = SharedImageType.PNG;
@@ -116,6 +120,7 @@ internal sealed class ScreenshotSharer : Component
 
         CapturedScreenshot.ReadPixels(new RectF(0f, 0f, target.width, target.height), 0, 0);
         CapturedScreenshot.Apply();
+        Clip?.StampBand(CapturedScreenshot);
         RenderTexture.active = null;
         RenderTexture.ReleaseTemporary(target);
     }

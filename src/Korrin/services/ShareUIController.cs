@@ -32,6 +32,7 @@ internal sealed class ShareUIController : Component
     public Image pngButtonImage = null!;
 
     private ImageFormat _imageType = ImageFormat.PNG;
+    private ClipPlayer? _player;
 
     public ImageFormat ImageType
     {
@@ -44,6 +45,7 @@ internal sealed class ShareUIController : Component
         gifButtonImage = gifButton.GetComponent<Image>()!;
         pngButtonImage = pngButton.GetComponent<Image>()!;
         containerRT = container.GetComponent<RectTransform>()!;
+        _player = clipPlayer.GetComponent<ClipPlayer>();
         Vec2 size = containerRT.size;
         staticImage.GetComponent<RectTransform>()!.size = size;
         clipPlayer.GetComponent<RectTransform>()!.size = size;
@@ -142,6 +144,20 @@ internal sealed class ShareUIController : Component
         staticImage.GameObject.SetActive(false);
         clipPlayer.SetActive(true);
         yield return Wait.NextFrame;
-        noClipMsg.SetActive(true);
+
+        // The last seconds before the death play where there is a clip; without one (sharing off, a minimised
+        // window, a death in the first half second) the view says so.
+        if (_player is not null && ScreenshotSharer.Instance?.Clip is { HasClip: true } clip)
+        {
+            noClipMsg.SetActive(false);
+            ScaleContainer(clip.Width / (float)clip.Height);
+            clipPlayer.GetComponent<RectTransform>()!.size = containerRT.size;
+            _player.Play(clip);
+        }
+        else
+        {
+            _player?.Stop();
+            noClipMsg.SetActive(true);
+        }
     }
 }

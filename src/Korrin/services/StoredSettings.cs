@@ -26,6 +26,9 @@ public static class StoredSettings
     public const int UiScaleMin = 100;
     public const int UiScaleMax = 200;
 
+    /// <summary>The colour scheme the player chose in the settings panel, as its number.</summary>
+    public const string PaletteKey = "PALETTE";
+
     /// <summary>The player's "reduce motion" switch: 1 keeps the decorations still.</summary>
     public const string ReduceMotionKey = "REDUCE_MOTION";
 
@@ -51,6 +54,7 @@ public static class StoredSettings
         KnownSetting.Integer(WindowHeightKey, 1),
         Switch(WindowFullscreenKey),
         KnownSetting.Integer(UiScaleKey, UiScaleMin, UiScaleMax),
+        KnownSetting.Integer(PaletteKey, 0, (int)ColourScheme.HighContrast),
         Switch(ReduceMotionKey),
         Switch(DragHintSeenKey),
     ];
@@ -68,6 +72,10 @@ public static class StoredSettings
 
     /// <summary>The stored UI scale in percent, 100 when none or a damaged one is kept.</summary>
     public static int ReadUiScale() => Read(KnownSetting.Integer(UiScaleKey, UiScaleMin, UiScaleMax), UiScaleMin);
+
+    /// <summary>The stored colour scheme; a number that names none reads as the standard one.</summary>
+    public static ColourScheme ReadPalette() =>
+        (ColourScheme)Read(KnownSetting.Integer(PaletteKey, 0, (int)ColourScheme.HighContrast), (int)ColourScheme.Standard);
 
     private static KnownSetting NonNegative(string key) => KnownSetting.Integer(key, 0);
 

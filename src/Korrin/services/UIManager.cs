@@ -14,6 +14,8 @@ internal sealed class UIManager : Component
 {
     public GameObject? mainCanvas;
     public GameObject? settingCanvas;
+    public GameObject? bestRunsCanvas;
+    public BestRunsList? bestRunsList;
     public GameObject? spawnDirItem;
     public GameObject? header;
     public GameObject? title;
@@ -66,6 +68,13 @@ internal sealed class UIManager : Component
         scoreAnimator = score!.GetComponent<Animator>();
         Reset();
         ShowStartUI();
+
+        // Back from watching a best run: the player comes back to the panel they watched it from.
+        if (bestRunsList?.book is { ReopenPanel: true } book)
+        {
+            book.ReopenPanel = false;
+            ShowBestRunsUI();
+        }
     }
 
     protected override void Update()
@@ -172,6 +181,19 @@ internal sealed class UIManager : Component
         mainCanvas!.SetActive(true);
         settingCanvas!.SetActive(false);
         settingsUI!.SetActive(false);
+    }
+
+    public void ShowBestRunsUI()
+    {
+        bestRunsList!.Refresh();
+        mainCanvas!.SetActive(false);
+        bestRunsCanvas!.SetActive(true);
+    }
+
+    public void HideBestRunsUI()
+    {
+        mainCanvas!.SetActive(true);
+        bestRunsCanvas!.SetActive(false);
     }
 
     public void ToggleSound() => SoundManager.Instance!.ToggleSound();

@@ -6,7 +6,7 @@ namespace Korrin.EndToEnd.Tests.Game;
 [Collection(WindowCollection.Name)]
 public sealed class AutoplayGameTests(DisplayFixture display, AutoplayRecording game) : IClassFixture<AutoplayRecording>
 {
-    private const float Margin = 0.15f;
+    private const float Margin = FieldShade.Depth + 0.05f;
 
     /// <summary>The best score's digits at the top left, the same on every screen: left, top, right, bottom in window pixels.</summary>
     private static (int Left, int Top, int Right, int Bottom) BestArea
@@ -51,13 +51,18 @@ public sealed class AutoplayGameTests(DisplayFixture display, AutoplayRecording 
 
         // Each shot's field was on screen while the marker was carried and the lines grew; a zoom's field until the
         // next cut. A field that was zoomed away at once was only seen mid-animation, so it is not looked for.
+        // Each zoom opens a level, which has its own field colour.
         var fields = new List<Vec2[]>();
+        var levels = new List<int>();
+        int level = 0;
         foreach (object e in trace.Events)
         {
+            level += e is TracedZoom ? 1 : 0;
             Vec2[] ring = e is TracedShot shot ? shot.Before : ((TracedZoom)e).After;
             if (fields.Count == 0 || !fields[^1].SequenceEqual(ring))
             {
                 fields.Add(ring);
+                levels.Add(level);
             }
         }
 
@@ -70,7 +75,7 @@ public sealed class AutoplayGameTests(DisplayFixture display, AutoplayRecording 
             int found = -1;
             for (int p = next; p < game.Pictures.Count && found < 0; p++)
             {
-                found = Shows(view, game.Pictures[p], field) ? p : -1;
+                found = Shows(view, game.Pictures[p], field, Palette.Standard.Level(levels[i]).Field) ? p : -1;
             }
 
             Assert.True(found >= 0, FormattableString.Invariant($"Field {i} of {fields.Count} ({field.Length} corners) is in no picture from autoplay-{next:00}.png on. ") + game.Description);
@@ -102,18 +107,18 @@ public sealed class AutoplayGameTests(DisplayFixture display, AutoplayRecording 
     }
 
     /// <summary>
-    /// The field colour fills the ring, apart from what the ball, its trail and a growing line cover, and shows nowhere
-    /// outside it.
+    /// The level's field colour fills the ring, apart from what the ball, its trail and a growing line cover, and shows
+    /// nowhere outside it.
     /// </summary>
-    private static bool Shows(GameView view, PngImage picture, Vec2[] field)
+    private static bool Shows(GameView view, PngImage picture, Vec2[] field, ColorRGBA colour)
     {
-        RegionSample inside = view.Sample(picture, p => GameView.DeepInside(field, p, Margin), Palette.Field, 6);
+        RegionSample inside = view.Sample(picture, p => GameView.DeepInside(field, p, Margin), colour, 6);
         if (inside.Fraction < 0.96)
         {
             return false;
         }
 
-        RegionSample outside = view.Sample(picture, p => GameView.FarOutside(field, p, Margin), Palette.Field, 6);
+        RegionSample outside = view.Sample(picture, p => GameView.FarOutside(field, p, Margin), colour, 6);
         return outside.Matching <= outside.Samples / 500;
     }
 

@@ -13,7 +13,9 @@ public sealed class AutoplayRecording(DisplayFixture display) : IAsyncLifetime
     /// <summary>With this seed the self-player scored its first point in about eight seconds, with no death before it.</summary>
     public const int Seed = 3;
 
-    private static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(500);
+    // A level's field fades to its colour for 0.6 s after a zoom, so a field may show its own colour for well under a
+    // second before the next cut: pictures twice a second could fall on either side of it.
+    private static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(150);
     // A seeded self-played game runs one frame of game time per frame drawn: on a busy machine, slower than real time.
     private static readonly TimeSpan ScoreTimeout = TimeSpan.FromSeconds(90);
 

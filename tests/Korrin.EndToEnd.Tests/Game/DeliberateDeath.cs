@@ -56,7 +56,7 @@ public static class DeliberateDeath
         await window.Xdotool.DragThroughAsync(window.Id, [(homeX, homeY), (homeX, homeY - 15), ((homeX + toX) / 2, (homeY - 15 + toY) / 2), (toX, toY)], TimeSpan.FromMilliseconds(50));
 
         PngImage over = await window.WaitForAsync(
-            p => view.Sample(p, q => GameView.DeepInside(SceneLayout.StartField, q, 0.15f), Palette.Field, 8).Matching == 0,
+            p => view.Sample(p, q => GameView.DeepInside(SceneLayout.StartField, q, FieldShade.Depth + 0.05f), Palette.Field, 8).Matching == 0,
             "the game to end and the field to be hidden (the ball may have slipped past the line)");
         return (drop.Value, over);
     }

@@ -9,7 +9,7 @@ namespace Korrin.EndToEnd.Tests.Game;
 [Collection(WindowCollection.Name)]
 public sealed class FieldCutTests(DisplayFixture display)
 {
-    private const float Margin = 0.15f;
+    private const float Margin = FieldShade.Depth + 0.05f;
 
     /// <summary>
     /// The drop point, low on the left. The ball starts at (-1, -1.5) heading up and to the right, so for its first

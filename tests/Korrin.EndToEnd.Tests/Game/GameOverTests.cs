@@ -36,7 +36,7 @@ public sealed class GameOverTests(DisplayFixture display)
 
         await window.ClickAsync(ScreenLayout.RestartButton);
         PngImage again = await window.WaitForAsync(
-            p => view.Shows(p, pad, Palette.Home) && view.Sample(p, q => GameView.DeepInside(SceneLayout.StartField, q, 0.15f), Palette.Field, 8).Fraction > 0.97,
+            p => view.Shows(p, pad, Palette.Home) && view.Sample(p, q => GameView.DeepInside(SceneLayout.StartField, q, FieldShade.Depth + 0.05f), Palette.Field, 8).Fraction > 0.97,
             "the click on play again to start the next game on a whole field");
         _ = ReviewShots.Save(again, "game-over-then-again.png");
 

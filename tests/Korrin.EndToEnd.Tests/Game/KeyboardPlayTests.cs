@@ -45,7 +45,7 @@ public sealed class KeyboardPlayTests(DisplayFixture display)
 
         await window.Xdotool.KeyAsync(window.Id, "space");
         _ = await window.WaitForAsync(
-            p => view.Shows(p, pad, Palette.Home) && view.Sample(p, q => GameView.DeepInside(SceneLayout.StartField, q, 0.15f), Palette.Field, 8).Fraction > 0.97,
+            p => view.Shows(p, pad, Palette.Home) && view.Sample(p, q => GameView.DeepInside(SceneLayout.StartField, q, FieldShade.Depth + 0.05f), Palette.Field, 8).Fraction > 0.97,
             "Space on the game-over screen to play again on the whole start field");
         window.RequestClose();
         Assert.True(await run.WaitForExitAsync(GameWindow.Timeout) == 0, "Exit code " + run.ExitCode + ". " + run.Describe());
@@ -104,7 +104,7 @@ public sealed class KeyboardPlayTests(DisplayFixture display)
             await DropAsync(window, ahead);
             bool over = false;
             await Poll.Until(
-                () => (over = window.TryCapture() is { } p && view.Sample(p, q => GameView.DeepInside(field, q, 0.15f), Palette.Field, 8).Fraction < 0.05)
+                () => (over = window.TryCapture() is { } p && view.Sample(p, q => GameView.DeepInside(field, q, FieldShade.Depth + 0.05f), Palette.Field, 8).Fraction < 0.05)
                     || GameTrace.Load(trace).Shots.Count() > shots,
                 GameWindow.Timeout,
                 "the drop to end the game or to cut");

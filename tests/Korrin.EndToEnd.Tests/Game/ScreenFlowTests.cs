@@ -37,7 +37,7 @@ public sealed class ScreenFlowTests(DisplayFixture display)
         // the left -> drops on the ball's path until one ends the game -> a second later the game-over screen -> a 0 ms
         // click on play again -> a new game on the whole start field.
         PngImage start = await ExpectButtonAsync(window, ScreenLayout.MainButton, ScreenLayout.MainButtonSize, ButtonLook.Primary, "play");
-        _ = await ExpectButtonAsync(window, ScreenLayout.SettingsButton, ScreenLayout.MenuButtonSize, ButtonLook.Secondary, "settings");
+        _ = await ExpectButtonAsync(window, ScreenLayout.SettingsButton, ScreenLayout.MenuPairSize, ButtonLook.Secondary, "settings");
         _ = await ExpectButtonAsync(window, ScreenLayout.DailyRewardButton, ScreenLayout.DailyRewardButtonSize, ButtonLook.Gold, "the daily reward of a first launch");
         // The screen fades in: the buttons may show their colours before the title's letters are whole.
         start = await window.WaitForAsync(p => TextPixels(view, p, ScreenLayout.Title, new Vec2(900f, 200f)) > 300, "the title on the start screen");
@@ -48,7 +48,7 @@ public sealed class ScreenFlowTests(DisplayFixture display)
 
         await DropMarkerAsync(window, SafeDrop);
         PngImage cut = await window.WaitForAsync(
-            p => view.Shows(p, GameView.MarkerHome, Palette.Marker) && view.Sample(p, q => GameView.DeepInside(SceneLayout.StartField, q, 0.15f), Palette.CutAway, 8).Matching > 0,
+            p => view.Shows(p, GameView.MarkerHome, Palette.Marker) && view.Sample(p, q => GameView.DeepInside(SceneLayout.StartField, q, FieldShade.Depth + 0.05f), Palette.CutAway, 8).Matching > 0,
             "the first cut, and the marker back home");
         _ = ReviewShots.Save(cut, "screen-game.png");
 
@@ -62,7 +62,7 @@ public sealed class ScreenFlowTests(DisplayFixture display)
 
         await window.ClickAsync(ScreenLayout.RestartButton);
         _ = await window.WaitForAsync(
-            p => view.Shows(p, Pad, Palette.Home) && view.Sample(p, q => GameView.DeepInside(SceneLayout.StartField, q, 0.15f), Palette.Field, 8).Fraction > 0.97,
+            p => view.Shows(p, Pad, Palette.Home) && view.Sample(p, q => GameView.DeepInside(SceneLayout.StartField, q, FieldShade.Depth + 0.05f), Palette.Field, 8).Fraction > 0.97,
             "a 0 ms click on play again to start a new game on the whole start field");
 
         window.RequestClose();
@@ -262,7 +262,7 @@ public sealed class ScreenFlowTests(DisplayFixture display)
             // A death hides the field 0.2 s later; a cut is traced when its lines have grown.
             bool over = false;
             await Poll.Until(
-                () => (over = window.TryCapture() is { } p && window.View.Sample(p, q => GameView.DeepInside(field, q, 0.15f), Palette.Field, 8).Fraction < 0.05)
+                () => (over = window.TryCapture() is { } p && window.View.Sample(p, q => GameView.DeepInside(field, q, FieldShade.Depth + 0.05f), Palette.Field, 8).Fraction < 0.05)
                     || GameTrace.Load(tracePath).Shots.Count() > shots,
                 GameWindow.Timeout,
                 "the drop to end the game or to cut");

@@ -100,6 +100,135 @@ public sealed class ShareTests(DisplayFixture display)
         Assert.True(Preview(back, stage.PreviewRect, captured) > 0.85, "The picture did not come back as it was.");
     }
 
+    /// <summary>
+    /// Timeline: 2.5 s of play -> the death -> the game-over screen's own share panel -> an X click on the clip view: the clip plays, seen at two
+    /// moments a few frames apart, each the clip's frame of that moment -> an X click on share: a GIF beside the
+    /// pictures whose frames are the clip's, within the palette's rounding, with the picture's band on top -> a
+    /// second click writes nothing.
+    /// </summary>
+    [Fact]
+    public async Task The_clip_view_plays_the_last_seconds_and_share_saves_them_as_a_gif()
+    {
+        using var home = new TempFolder();
+        Directory.CreateDirectory(home.File("config"));
+        File.WriteAllText(Path.Combine(home.File("config"), "user-dirs.dirs"), "XDG_PICTURES_DIR=\"$HOME/Shots\"\n");
+        Stage stage = await display.Window.InvokeAsync(host => Stage.Play(host, 540, 960, home, playSeconds: 2.5));
+        try
+        {
+            ClipRecorder clip = ScreenshotSharer.Instance!.Clip!;
+            Assert.True(clip.HasClip);
+            Assert.Equal((270, 480), (clip.Width, clip.Height));
+            Assert.InRange(clip.FrameCount, 25, 30);
+
+            // The band of the picture on the clip's top, the game's own colours below it.
+            PngImage first = Frame(clip, 0);
+            ReviewShots.Save(first, "clip-1-first-frame.png");
+            ReviewShots.Save(Frame(clip, clip.FrameCount - 1), "clip-2-death-frame.png");
+            AssertBand(first);
+
+            // The game-over screen opens the game's own share panel; the stage's panel steps aside for it.
+            ShareUIController panel = null!;
+            (int X, int Y) gifButton = default;
+            await display.Window.InvokeAsync(host =>
+            {
+                // The panel's share button is near the window's foot: the whole window is put on the screen.
+                Raylib_cs.Raylib.SetWindowPosition(0, 0);
+                stage.Panel.SetActive(false);
+                UIManager screens = Screens.Find(stage.World)!;
+                stage.RunUntil<int>(host, () => screens.shareUI!.ActiveInHierarchy, "the game-over screen's share panel");
+                stage.RunUntil<int>(host, () => true, "a frame of the panel");
+                panel = screens.shareUIController!;
+                gifButton = Stage.Centre(SharePanel.FindButton(screens.shareUI!, SharePanel.GifButtonName), stage.World.ScreenHeight);
+                return 0;
+            });
+
+            var xdotool = new Xdotool(display.Display);
+            string window = await xdotool.FindWindowAsync(InProcessWindow.Title, Timeout);
+            await xdotool.ClickAsync(window, gifButton.X, gifButton.Y);
+            ClipPlayer player = panel.clipPlayer.GetComponent<ClipPlayer>()!;
+            var shots = new List<(PngImage Shot, int Frame)>();
+            RectF rect = default;
+            await display.Window.InvokeAsync(host =>
+            {
+                stage.RunUntil<int>(host, () => player.Playing && player.ShownFrame >= 3, "the clip to play");
+                rect = panel.clipPlayer.GetComponent<RectTransform>()!.ScreenRect;
+                shots.Add((stage.Shot(host), player.ShownFrame));
+                stage.RunUntil<int>(host, () => player.ShownFrame >= shots[0].Frame + 6, "the clip to move on");
+                shots.Add((stage.Shot(host), player.ShownFrame));
+                return 0;
+            });
+
+            for (int i = 0; i < shots.Count; i++)
+            {
+                (PngImage shot, int frame) = shots[i];
+                ReviewShots.Save(shot, "clip-3-playing-" + (i + 1) + "-frame-" + frame + ".png");
+                Assert.False(panel.noClipMsg.ActiveInHierarchy);
+                double shown = Preview(shot, rect, Frame(clip, frame));
+                double other = Preview(shot, rect, Frame(clip, shots[1 - i].Frame));
+                Assert.True(shown > 0.85, "The clip view does not show frame " + frame + ": " + shown.ToString("P1"));
+                Assert.True(shown > other, "Frame " + frame + " shows no better than frame " + shots[1 - i].Frame + ".");
+            }
+
+            DesktopShare desktop = panel.GetComponent<DesktopShare>()!;
+            (int X, int Y) shareButton = await display.Window.InvokeAsync(host => Stage.Centre(SharePanel.FindButton(panel.GameObject, SharePanel.ShareButtonName), stage.World.ScreenHeight));
+            await xdotool.ClickAsync(window, shareButton.X, shareButton.Y);
+            await display.Window.InvokeAsync(host => stage.RunUntil<int>(host, () => panel.statusbar.ActiveSelf, "the share click"));
+            Assert.StartsWith("Saved to ", panel.statusText.text, StringComparison.Ordinal);
+            string saved = desktop.LastSavedPath;
+            Assert.EndsWith(".gif", saved, StringComparison.Ordinal);
+            Assert.Equal(home.File("Shots"), Path.GetDirectoryName(saved));
+            GifReader gif = GifReader.Read(File.ReadAllBytes(saved));
+            Assert.Equal((270, 480, 0, clip.FrameCount), (gif.Width, gif.Height, gif.Loops, gif.Frames.Count));
+            for (int f = 0; f < gif.Frames.Count; f++)
+            {
+                byte[] rgba = clip.Frame(f).pixels;
+                int exact = 0;
+                for (int p = 0; p < gif.Frames[f].Length; p++)
+                {
+                    int want = (rgba[p * 4] << 16) | (rgba[(p * 4) + 1] << 8) | rgba[(p * 4) + 2];
+                    int got = gif.Frames[f][p];
+                    exact += want == got ? 1 : 0;
+                    for (int shift = 0; shift <= 16; shift += 8)
+                    {
+                        Assert.True(Math.Abs(((want >> shift) & 255) - ((got >> shift) & 255)) <= 48, "frame " + f + " pixel " + p + " is " + got.ToString("X6") + " for " + want.ToString("X6"));
+                    }
+                }
+
+                // The shaded field and smoothed edges make more colours than a palette holds; most pixels stay exact.
+                Assert.True(exact > gif.Frames[f].Length * 0.9, "Only " + exact + " pixels of frame " + f + " are exact.");
+            }
+
+            ReviewShots.Save(GifFrame(gif, gif.Frames.Count / 2), "clip-4-saved-gif-middle-frame.png");
+            File.Copy(saved, Path.Combine(ReviewShots.Folder, "clip-5-saved.gif"), overwrite: true);
+            await xdotool.ClickAsync(window, shareButton.X, shareButton.Y);
+            await display.Window.InvokeAsync(host => stage.RunUntil<int>(host, () => panel.statusText.text.StartsWith("Already saved to ", StringComparison.Ordinal), "the second share click"));
+            Assert.Equal([saved], Directory.GetFiles(home.File("Shots")));
+        }
+        finally
+        {
+            // The window is shared: the next test finds it at its own size.
+            await display.Window.InvokeAsync(host =>
+            {
+                WindowShots.Resize(host, InProcessWindow.Width, InProcessWindow.Height);
+                return 0;
+            });
+        }
+    }
+
+    private static PngImage Frame(ClipRecorder clip, int index) => PngImage.FromRgba(clip.Width, clip.Height, (byte[])clip.Frame(index).pixels.Clone());
+
+    private static PngImage GifFrame(GifReader gif, int index)
+    {
+        byte[] rgba = new byte[gif.Width * gif.Height * 4];
+        int[] frame = gif.Frames[index];
+        for (int p = 0; p < frame.Length; p++)
+        {
+            (rgba[p * 4], rgba[(p * 4) + 1], rgba[(p * 4) + 2], rgba[(p * 4) + 3]) = ((byte)(frame[p] >> 16), (byte)(frame[p] >> 8), (byte)frame[p], 255);
+        }
+
+        return PngImage.FromRgba(gif.Width, gif.Height, rgba);
+    }
+
     /// <summary>The band across the top of the picture: its dark ground, and light text on it.</summary>
     private static void AssertBand(PngImage picture)
     {
@@ -210,7 +339,7 @@ public sealed class ShareTests(DisplayFixture display)
         public (int X, int Y) PngButton { get; private set; }
         public string StatusText => Controller.statusText.text;
 
-        public static Stage Play(RaylibHost host, int width, int height, TempFolder home)
+        public static Stage Play(RaylibHost host, int width, int height, TempFolder home, double playSeconds = 0)
         {
             WindowShots.Resize(host, width, height);
             GameStatics.Reset();
@@ -237,6 +366,11 @@ public sealed class ShareTests(DisplayFixture display)
             stage.Frame(host);
             Screens.Find(world)!.StartGame();
             stage.Frame(host);
+            for (int i = 0; i < playSeconds * 60; i++)
+            {
+                stage.Frame(host);
+            }
+
             stage.Die(host);
             stage.Open(host);
             return stage;
@@ -339,7 +473,7 @@ public sealed class ShareTests(DisplayFixture display)
             PngButton = Centre(SharePanel.FindButton(Panel, SharePanel.PngButtonName), height);
         }
 
-        private static (int X, int Y) Centre(Button button, int height)
+        public static (int X, int Y) Centre(Button button, int height)
         {
             RectF r = button.GetComponent<RectTransform>()!.ScreenRect;
             return ((int)(r.x + (r.width * 0.5f)), height - (int)(r.y + (r.height * 0.5f)));
@@ -357,7 +491,7 @@ public sealed class ShareTests(DisplayFixture display)
             WindowShots.Frame(host, World);
         }
 
-        private PngImage Shot(RaylibHost host)
+        public PngImage Shot(RaylibHost host)
         {
             _clock.Advance(1.0 / 60.0);
             return WindowShots.Shot(host, World);

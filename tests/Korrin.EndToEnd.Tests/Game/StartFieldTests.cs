@@ -10,7 +10,7 @@ namespace Korrin.EndToEnd.Tests.Game;
 public sealed class StartFieldTests(DisplayFixture display)
 {
     /// <summary>Clear of the blended edge pixels.</summary>
-    private const float Margin = 0.1f;
+    private const float Margin = FieldShade.Depth + 0.05f;
 
     // Portrait, where the view's height decides the scale, and landscape, where it leaves wide side bands.
     public static TheoryData<int, int> Sizes => new() { { 540, 960 }, { 640, 480 } };

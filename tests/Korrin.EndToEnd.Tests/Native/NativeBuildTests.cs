@@ -52,6 +52,7 @@ public sealed partial class NativeBuildTests(DisplayFixture display, NativeBuild
     [Theory]
     [InlineData("libraylib.so", "libraylib.so")]
     [InlineData("look/fonts/DejaVuSans-Bold.ttf", "DejaVuSans-Bold.ttf")]
+    [InlineData("look/fonts/BebasNeue-Bold.otf", "BebasNeue-Bold.otf")]
     public async Task Without_a_file_it_needs_beside_it_it_says_so_in_one_line_and_exits_2(string removed, string mentioned)
     {
         using var home = new TempFolder();

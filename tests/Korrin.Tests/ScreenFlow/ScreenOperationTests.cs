@@ -30,6 +30,12 @@ public sealed class ScreenOperationTests
         },
         { "ShowSettingsUI", "mainCanvas off, settingCanvas on, settingsUI on" },
         { "HideSettingsUI", "mainCanvas on, settingCanvas off, settingsUI off" },
+        {
+            // Without games kept, every row hides and the empty panel's words show.
+            "ShowBestRunsUI",
+            "BestRun1 off, BestRun2 off, BestRun3 off, BestRun4 off, BestRun5 off, BestRun6 off, BestRun7 off, BestRun8 off, BestRun9 off, BestRun10 off, BestRunsEmpty on, mainCanvas off, bestRunsCanvas on"
+        },
+        { "HideBestRunsUI", "mainCanvas on, bestRunsCanvas off" },
         { "HideShareUI", "shareUI off" },
         { "ShowShareUI", "shareUI on" },
         { "ShowLeaderboardUI", "" },

@@ -13,10 +13,10 @@ public sealed class CaptureTests
     {
         var stage = new ShareStage();
         Camera camera = stage.Game.Camera;
-        int rendersBefore = stage.Graphics.TextureRenders;
+        int rendersBefore = stage.Graphics.ScreenTextureRenders;
 
         stage.Die();
-        Assert.Equal(rendersBefore + 1, stage.Graphics.TextureRenders);
+        Assert.Equal(rendersBefore + 1, stage.Graphics.ScreenTextureRenders);
         RenderTexture target = Assert.IsType<RenderTexture>(camera.targetTexture);
         Assert.Equal((540, 960, 24), (target.width, target.height, target.depth));
         Assert.Null(ShareStage.Sharer.CapturedScreenshot);
@@ -31,7 +31,7 @@ public sealed class CaptureTests
         Assert.Equal((540, 960, TextureFormat.RGB24, false), (picture.width, picture.height, picture.format, picture.mipChain));
         Assert.Null(stage.World.ActiveRenderTexture);
         Assert.Equal(1, stage.World.PooledTextureCount);
-        Assert.Equal(rendersBefore + 1, stage.Graphics.TextureRenders);
+        Assert.Equal(rendersBefore + 1, stage.Graphics.ScreenTextureRenders);
 
         // The headless renderer fills the texture with the camera's background; the copy carries it into every pixel.
         ColorRGBA ground = camera.backgroundColor;
@@ -75,9 +75,9 @@ public sealed class CaptureTests
         {
             var stage = new ShareStage();
             setUp(ShareStage.Sharer);
-            int renders = stage.Graphics.TextureRenders;
+            int renders = stage.Graphics.ScreenTextureRenders;
             stage.DieAndCapture();
-            Assert.Equal(renders, stage.Graphics.TextureRenders);
+            Assert.Equal(renders, stage.Graphics.ScreenTextureRenders);
             Assert.Null(ShareStage.Sharer.CapturedScreenshot);
         }
     }
@@ -94,7 +94,7 @@ public sealed class CaptureTests
         Assert.NotNull(ShareStage.Sharer.CapturedScreenshot);
 
         stage.Restart();
-        int renders = stage.Graphics.TextureRenders;
+        int renders = stage.Graphics.ScreenTextureRenders;
         void Minimise() => stage.Graphics.Minimised = true;
         PlayerController.PlayerDied += Minimise;
         try
@@ -108,7 +108,7 @@ public sealed class CaptureTests
 
         stage.Graphics.Minimised = false;
         stage.Game.Frames(2);
-        Assert.Equal(renders, stage.Graphics.TextureRenders);
+        Assert.Equal(renders, stage.Graphics.ScreenTextureRenders);
         Assert.Null(ShareStage.Sharer.CapturedScreenshot);
 
         stage.OpenPanel();
@@ -134,8 +134,8 @@ public sealed class CaptureTests
         stage.Game.Frame();
         Assert.True(other.IsDestroyed);
         first.sharedImageFormat = SharedImageType.PNG;
-        int renders = stage.Graphics.TextureRenders;
+        int renders = stage.Graphics.ScreenTextureRenders;
         stage.DieAndCapture();
-        Assert.Equal(renders + 1, stage.Graphics.TextureRenders);
+        Assert.Equal(renders + 1, stage.Graphics.ScreenTextureRenders);
     }
 }

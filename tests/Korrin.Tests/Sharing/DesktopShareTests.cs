@@ -97,10 +97,10 @@ public sealed class DesktopShareTests : IDisposable
         settings.SetInt(ScoreManager.HIGHSCORE, 41);
         var stage = new ShareStage(settings: settings);
         ScoreManager.Instance!.AddScore(3);
-        int renders = stage.Graphics.TextureRenders;
+        int renders = stage.Graphics.ScreenTextureRenders;
         stage.DieAndCapture();
 
-        Assert.Equal(renders + 1, stage.Graphics.TextureRenders);
+        Assert.Equal(renders + 1, stage.Graphics.ScreenTextureRenders);
         Assert.Equal(["Korrin", "SCORE 3    BEST 41"], stage.Graphics.TextureTexts);
         PictureBand band = ShareStage.Sharer.Band!;
         Assert.Equal(("Korrin", "SCORE 3    BEST 41"), (band.NameText, band.ScoresText));
