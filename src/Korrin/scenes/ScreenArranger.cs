@@ -25,6 +25,7 @@ internal sealed class ScreenArranger : Component
     public RectTransform caption = null!;
     public RectTransform badge = null!;
     public RectTransform settingsButton = null!;
+    public RectTransform bestRunsButton = null!;
     public RectTransform share = null!;
     public RectTransform rewardCard = null!;
     public RectTransform settingsCard = null!;
@@ -136,7 +137,7 @@ internal sealed class ScreenArranger : Component
         StartPlaces places = StartPlacesFor(at);
         Put(title, places.Title, places.TitleScale);
         Put(play, places.Play, places.ButtonScale);
-        Put(settingsButton, places.Settings, places.ButtonScale);
+        PutMenuPair(places.Settings, places.ButtonScale);
         Below(at, places.Settings.y - (65f * places.ButtonScale), places.ButtonScale);
     }
 
@@ -151,7 +152,7 @@ internal sealed class ScreenArranger : Component
         {
             // Between the best score at the left and the coins at the right, over the dimmed field.
             float kw = Math.Min(u, Math.Min((at.Frame.x - (2f * 440f)) / 1000f, 1f));
-            float kb = Math.Min(u, Math.Min(1.3f, (at.Frame.x - (2f * 440f)) / 620f));
+            float kb = Math.Min(u, Math.Min(1.3f, (at.Frame.x - (2f * 440f)) / ScreenLayout.MenuPairWidth));
             float playY = at.Top - Edge - (360f * kw) - 20f - (2f * Gap) - (100f * kb);
             return new StartPlaces(
                 new Vec2(0f, at.Top - Edge - (180f * kw) - 20f), kw, new Vec2(0f, playY), new Vec2(0f, playY - (100f * kb) - Gap - (65f * kb)), kb);
@@ -161,7 +162,7 @@ internal sealed class ScreenArranger : Component
         float top = at.Top - Edge - 292f;
         float bottom = at.Shape == ScreenShape.Tall ? at.Bottom + (at.Frame.y * 0.3f) : at.Bottom + 180f;
         float k = Math.Min(u, Math.Min((at.Frame.x - 80f) / 1000f, (top - bottom - (3f * Gap)) / 690f));
-        float kButtons = Math.Min(u, Math.Min((at.Frame.x - 80f) / 620f, (top - bottom - (3f * Gap) - (360f * k)) / 330f));
+        float kButtons = Math.Min(u, Math.Min((at.Frame.x - 80f) / ScreenLayout.MenuPairWidth, (top - bottom - (3f * Gap) - (360f * k)) / 330f));
         float spare = (top - bottom - (360f * k) - (330f * kButtons)) / 4f;
         float titleY = top - spare - (180f * k);
         float y = titleY - (180f * k) - (spare * 1.6f) - (100f * kButtons);
@@ -251,7 +252,7 @@ internal sealed class ScreenArranger : Component
             y -= (160f * kt) + Gap;
         }
 
-        float kb = Math.Min(u, Math.Min(width / 620f, Math.Max(0.6f, (top - bottom) * 0.45f / 330f)));
+        float kb = Math.Min(u, Math.Min(width / ScreenLayout.MenuPairWidth, Math.Max(0.6f, (top - bottom) * 0.45f / 330f)));
         if (at.Shape == ScreenShape.Square)
         {
             kb = Math.Min(kb, 0.72f);
@@ -266,7 +267,7 @@ internal sealed class ScreenArranger : Component
 
         if (over)
         {
-            Put(settingsButton, settingsAt, kb);
+            PutMenuPair(settingsAt, kb);
         }
 
         float tipTop = settingsY - (65f * kb) - Gap;
@@ -308,6 +309,14 @@ internal sealed class ScreenArranger : Component
         child.anchoredPosition = local;
         float k = scale / parentScale;
         child.Transform.localScale = new Vec3(k, k, 1f);
+    }
+
+    /// <summary>Settings and the best runs side by side, the pair centred at <paramref name="centre"/>.</summary>
+    private void PutMenuPair(Vec2 centre, float scale)
+    {
+        float half = ScreenLayout.BestRunsButton.x * scale;
+        Put(settingsButton, centre - new Vec2(half, 0f), scale);
+        Put(bestRunsButton, centre + new Vec2(half, 0f), scale);
     }
 
     private static void Put(RectTransform rect, Vec2 centre, float scale)

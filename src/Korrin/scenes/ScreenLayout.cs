@@ -14,21 +14,24 @@ internal static class ScreenLayout
     public static readonly Vec2 MainButtonSize = new(620f, 200f);
 
     /// <summary>Play again on the game-over screen, in a portrait window with the share card open: beside the card.</summary>
-    public static readonly Vec2 RestartButton = new(315f, 319.1f);
-    public static readonly Vec2 RestartButtonSize = new(390f, 125.8f);
+    public static readonly Vec2 RestartButton = new(315f, 326.3f);
+    public static readonly Vec2 RestartButtonSize = new(345.4f, 111.4f);
 
     /// <summary>The score's digits, at the top of the column.</summary>
     public static readonly Vec2 ScoreSize = new(420f, 200f);
 
     /// <summary>Settings and the best runs side by side under play; the arranger moves the pair for the window's shape.</summary>
-    public static readonly Vec2 SettingsButton = new(-160f, -238.5f);
-    public static readonly Vec2 BestRunsButton = new(160f, -238.5f);
+    public static readonly Vec2 SettingsButton = new(-180f, -238.5f);
+    public static readonly Vec2 BestRunsButton = new(180f, -238.5f);
 
-    /// <summary>The pair together is as wide as play.</summary>
-    public static readonly Vec2 MenuPairSize = new(300f, 130f);
+    /// <summary>Each wide enough for its label clear of the rounded ends at a size readable in a small window.</summary>
+    public static readonly Vec2 MenuPairSize = new(340f, 130f);
+
+    /// <summary>The pair's whole width, which the arranger fits into the window as it does play.</summary>
+    public const float MenuPairWidth = 700f;
 
     /// <summary>Best runs on the game-over screen, in a portrait window with the share card open: under play again, at its scale.</summary>
-    public static readonly Vec2 GameOverBestRunsButton = new(415.6f, 185.3f);
+    public static readonly Vec2 GameOverBestRunsButton = new(415.3f, 204.4f);
     public static readonly Vec2 MenuButtonSize = new(440f, 130f);
 
     /// <summary>The start screen's social link buttons, a row under settings.</summary>
@@ -49,7 +52,7 @@ internal static class ScreenLayout
     public static readonly Vec2 BadgeSize = new(300f, 84f);
 
     /// <summary>The room for the tip card in a portrait window: under the game-over screen's buttons, beside the share card.</summary>
-    public static readonly RectF TipRoom = new(120f, -930f, 390f, 954f);
+    public static readonly RectF TipRoom = new(120f, -930f, 390f, 984.7f);
 
     /// <summary>The tip card is at least this tall, in units: a title, a line of tip and the closing hint.</summary>
     public const float TipCardLeast = 240f;

@@ -11,6 +11,7 @@ internal static class Screens
 
     private const float ButtonFont = 76f;
     private const float MenuFont = 56f;
+    private const float PairFont = 52f;
 
     /// <summary>
     /// The screens of the scene; <paramref name="spawnDirItem"/> is the play-field object the game-over screen hides,
@@ -191,10 +192,10 @@ internal static class Screens
         RectTransform menu = ScreenParts.Stretched("MenuButtons", frame);
         screens.menuButtons = menu.GameObject;
         arranger.settingsButton = ScreenParts.Button(
-            menu.Transform, "SettingsBtn", ScreenLayout.SettingsButton, ScreenLayout.MenuPairSize, "SETTINGS", MenuFont, ButtonLook.Secondary, screens, screens.ShowSettingsUI)
+            menu.Transform, "SettingsBtn", ScreenLayout.SettingsButton, ScreenLayout.MenuPairSize, "SETTINGS", PairFont, ButtonLook.Secondary, screens, screens.ShowSettingsUI)
             .GetComponent<RectTransform>()!;
         arranger.bestRunsButton = ScreenParts.Button(
-            menu.Transform, "BestRunsBtn", ScreenLayout.BestRunsButton, ScreenLayout.MenuPairSize, "BEST RUNS", MenuFont, ButtonLook.Secondary, screens, screens.ShowBestRunsUI)
+            menu.Transform, "BestRunsBtn", ScreenLayout.BestRunsButton, ScreenLayout.MenuPairSize, "BEST RUNS", PairFont, ButtonLook.Secondary, screens, screens.ShowBestRunsUI)
             .GetComponent<RectTransform>()!;
 
         RectTransform hidden = ScreenParts.Stretched("NotOnDesktop", menu.Transform);

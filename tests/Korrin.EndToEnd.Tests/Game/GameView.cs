@@ -49,6 +49,20 @@ public readonly record struct GameView(int Width, int Height)
 
     public Vec2 PlayButtonSize => ScreenLayout.MainButtonSize * ScreenArranger.StartPlacesFor(ScreenArrangement.For(Width, Height, 1f)).ButtonScale;
 
+    /// <summary>The start screen's settings button in a window of this shape: the left of the pair under play.</summary>
+    public Vec2 SettingsButton => MenuPairButton(-1f);
+
+    /// <summary>The start screen's best-runs button: the right of the pair under play.</summary>
+    public Vec2 BestRunsButton => MenuPairButton(1f);
+
+    public Vec2 MenuPairButtonSize => ScreenLayout.MenuPairSize * ScreenArranger.StartPlacesFor(ScreenArrangement.For(Width, Height, 1f)).ButtonScale;
+
+    private Vec2 MenuPairButton(float side)
+    {
+        ScreenArranger.StartPlaces places = ScreenArranger.StartPlacesFor(ScreenArrangement.For(Width, Height, 1f));
+        return places.Settings + new Vec2(side * ScreenLayout.BestRunsButton.x * places.ButtonScale, 0f);
+    }
+
     /// <summary>True for a world point that none of the start screen's title, play and settings rectangles covers.</summary>
     public Func<Vec2, bool> OutsideStartWidgets()
     {
@@ -59,7 +73,8 @@ public readonly record struct GameView(int Width, int Height)
         [
             (places.Title, new Vec2(500f, 180f) * places.TitleScale),
             (places.Play, ScreenLayout.MainButtonSize * (0.5f * places.ButtonScale)),
-            (places.Settings, ScreenLayout.MenuButtonSize * (0.5f * places.ButtonScale)),
+            (SettingsButton, ScreenLayout.MenuPairSize * (0.5f * places.ButtonScale)),
+            (BestRunsButton, ScreenLayout.MenuPairSize * (0.5f * places.ButtonScale)),
         ];
         return world =>
         {

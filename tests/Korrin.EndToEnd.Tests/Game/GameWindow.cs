@@ -44,7 +44,17 @@ public sealed class GameWindow
     public async Task<PngImage> WaitForAsync(Func<PngImage, bool> condition, string what)
     {
         PngImage? seen = null;
-        await Poll.Until(() => (seen = TryCapture()) is { } p && condition(p), Timeout, what);
+        try
+        {
+            await Poll.Until(() => (seen = TryCapture()) is { } p && condition(p), Timeout, what);
+        }
+        catch (TimeoutException e) when (seen is not null)
+        {
+            // The last picture says more about a wait that timed out than its message can.
+            string kept = ReviewShots.Save(seen, "timed-out-" + Guid.NewGuid().ToString("N")[..8] + ".png");
+            throw new TimeoutException(e.Message + " The last picture is " + kept + ".", e);
+        }
+
         return seen!;
     }
 

@@ -148,6 +148,22 @@ public sealed class ScreenCompositionTests(DisplayFixture display)
             }
         }
 
+        // A pill button's label stays clear of its rounded ends: one that fills the pill reads as cut off.
+        foreach ((string name, RectF ink, GameObject owner) in pieces)
+        {
+            if (owner.GetComponent<Text>() is null || ButtonOf(owner) is not { } button || owner.Name != button.GameObject.Name + "Label"
+                || pieces.FirstOrDefault(p => p.Owner == button.GameObject) is not { Owner: not null } pill)
+            {
+                continue;
+            }
+
+            float end = pill.Box.height * 0.2f;
+            if (ink.x < pill.Box.x + end - 0.5f || ink.x + ink.width > pill.Box.x + pill.Box.width - end + 0.5f)
+            {
+                yield return name + " " + ink + " reaches the ends of its button " + pill.Box;
+            }
+        }
+
         for (int i = 0; i < pieces.Count; i++)
         {
             for (int j = i + 1; j < pieces.Count; j++)
@@ -193,6 +209,19 @@ public sealed class ScreenCompositionTests(DisplayFixture display)
 
     private static bool Overlap(RectF a, RectF b) =>
         a.x < b.x + b.width - 0.5f && b.x < a.x + a.width - 0.5f && a.y < b.y + b.height - 0.5f && b.y < a.y + a.height - 0.5f;
+
+    private static Button? ButtonOf(GameObject obj)
+    {
+        for (Transform? t = obj.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Button>() is { } button)
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>True when <paramref name="inner"/> is <paramref name="outer"/> or lies under it: a label on its button, a text on its card.</summary>
     private static bool Within(GameObject inner, GameObject outer)

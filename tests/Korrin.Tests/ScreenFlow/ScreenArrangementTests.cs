@@ -57,6 +57,7 @@ public sealed class ScreenArrangementTests
             ("best", ScreenLayout.BestScore, Rect(ui.bestScore!.GameObject)),
             ("coins", ScreenLayout.Coins, Rect(ui.coinText!.Transform.Parent!.GameObject)),
             ("game over", ScreenLayout.GameOverCaption, Rect(ui.restartBtn!.Transform.GetChild(1).GameObject)),
+            ("best runs on the game-over screen", ScreenLayout.GameOverBestRunsButton, Rect(ui.menuButtons!.Transform.GetChild(1).GameObject)),
         };
         var wrong = new List<string>();
         foreach ((string name, Vec2 centre, RectF rect) in expected)
