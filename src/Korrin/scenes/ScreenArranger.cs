@@ -38,8 +38,14 @@ internal sealed class ScreenArranger : Component
     private bool _lastShare;
     private bool _arranged;
 
-    /// <summary>The rectangle (frame units) the tip card may fill on the game-over screen as arranged last: clear of the badge, the titles and the buttons.</summary>
-    public static RectF TipSlot { get; private set; } = new(-450f, -700f, 900f, 420f);
+    /// <summary>
+    /// The rectangle (frame units) the tip card may fill on this scene's game-over screen as arranged last: clear
+    /// of the badge, the titles and the buttons. Before the first arrangement, a portrait window's.
+    /// </summary>
+    public RectF TipSlot { get; private set; } = ScreenLayout.TipRoom;
+
+    /// <summary>The arranger of <paramref name="world"/>'s screens, or null in a world without them.</summary>
+    public static ScreenArranger? In(GameWorld world) => world.Find(Screens.ObjectName)?.GetComponent<ScreenArranger>();
 
     protected override void Start() => Arrange();
 

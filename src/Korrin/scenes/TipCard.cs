@@ -31,6 +31,7 @@ internal sealed class TipCard : Component
     public Text? hintText;
 
     private RectF _placedIn;
+    private ScreenArranger? _arranger;
 
     private Action<ShowResult>? _closed;
     private float _shownFor;
@@ -80,7 +81,8 @@ internal sealed class TipCard : Component
     /// </summary>
     private void Fit()
     {
-        RectF room = ScreenArranger.TipSlot;
+        _arranger ??= ScreenArranger.In(GameObject.World);
+        RectF room = _arranger?.TipSlot ?? ScreenLayout.TipRoom;
         if (card is null || tipText is null || titleText is null || hintText is null || (room.x == _placedIn.x && room.y == _placedIn.y && room.width == _placedIn.width && room.height == _placedIn.height))
         {
             return;

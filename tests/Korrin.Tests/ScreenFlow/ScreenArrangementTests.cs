@@ -69,7 +69,7 @@ public sealed class ScreenArrangementTests
             }
         }
 
-        RectF room = ScreenArranger.TipSlot;
+        RectF room = ScreenArranger.In(game.World)!.TipSlot;
         RectF kept = ScreenLayout.TipRoom;
         if (MathF.Abs(room.x - kept.x) > 1f || MathF.Abs(room.y - kept.y) > 1f || MathF.Abs(room.width - kept.width) > 1f || MathF.Abs(room.height - kept.height) > 1f)
         {
