@@ -88,7 +88,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         // Raylib cannot be asked again once its window call has failed: it crashes on the way out, so the
         // process ends at the failure, with one line.
         RaylibLog.WatchWindowCreation(
-            () => ComposeTable.SkippedWhile(() => Raylib_cs.Raylib.InitWindow(width, height, _options.Title)),
+            () => Raylib_cs.Raylib.InitWindow(width, height, _options.Title),
             reason =>
             {
                 DebugLog.Log("The window could not get an OpenGL context on the display " + DisplayName() + " (" + reason + "); Korrin needs OpenGL 3.3 there.");
