@@ -269,8 +269,17 @@ internal sealed class ClipRecorder : Component
         int length = Pack(pixels, []);
         if (length > _ring[slot].Length)
         {
-            // A quarter more than this frame needs, so a field getting a little busier does not grow it each time.
-            _ring[slot] = new uint[Math.Min(PackedMost(pixels.Length), length + (length / 4))];
+            // Every place grows at once, to a quarter more than this frame needs: the frames after it are much
+            // like it, so play goes on without growing a place at each capture, and a field getting a little
+            // busier grows none.
+            int size = Math.Min(PackedMost(pixels.Length), length + (length / 4));
+            for (int i = 0; i < _ring.Length; i++)
+            {
+                if (_ring[i].Length < size)
+                {
+                    Array.Resize(ref _ring[i], size);
+                }
+            }
         }
 
         _packedLength[slot] = Pack(pixels, _ring[slot]);
