@@ -314,6 +314,12 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             _lineWidths = new float[_linePoints.Length];
         }
 
+        if (line.insideLayers is { Length: > 0 } layers)
+        {
+            DrawShade(points, layers, view, ColorConversion.ToRaylib(line.color));
+            return;
+        }
+
         float total = 0f;
         for (int i = 1; i < points.Length; i++)
         {
@@ -336,6 +342,27 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
 
         _shapes.Stroke(_linePoints.AsSpan(0, points.Length), _lineWidths.AsSpan(0, points.Length), ColorConversion.ToRaylib(line.color));
+    }
+
+    private void DrawShade(ReadOnlySpan<Vec3> points, float[] layers, ScreenMapping view, Color color)
+    {
+        float ppu = view.PixelsPerUnit;
+        for (int i = 0; i < points.Length; i++)
+        {
+            _linePoints[i] = view.Apply(points[i]);
+        }
+
+        if (_lineWidths.Length < layers.Length)
+        {
+            _lineWidths = new float[layers.Length];
+        }
+
+        for (int i = 0; i < layers.Length; i++)
+        {
+            _lineWidths[i] = layers[i] * ppu;
+        }
+
+        _shapes.ShadeInside(_linePoints.AsSpan(0, points.Length), _lineWidths.AsSpan(0, layers.Length), color);
     }
 
     private void DrawSprite(SpriteRenderer sprite, ScreenMapping view)

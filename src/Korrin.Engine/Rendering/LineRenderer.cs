@@ -8,6 +8,13 @@ public sealed class LineRenderer : Renderer
     public float startWidth = 0.1f;
     public float endWidth = 0.1f;
 
+    /// <summary>
+    /// When set, the line is a closed ring drawn as a shade just inside it instead of a stroke: one layer
+    /// of its colour per width, each laid from the ring inward as deep as that width (world units), as if
+    /// that many translucent bands were drawn over each other, but in one pass over the deepest width.
+    /// </summary>
+    public float[]? insideLayers;
+
     public int positionCount { get; private set; }
 
     public void SetPositionCount(int count)

@@ -223,19 +223,11 @@ internal static class GameScene
         var obj = new GameObject("FieldShade");
         FieldShade shade = obj.AddComponent<FieldShade>();
         shade.outline = outlineObject.GetComponent<LineRenderer>();
-        float[] widths = FieldShade.BandWidths;
-        shade.bands = new LineRenderer[widths.Length];
-        for (int i = 0; i < widths.Length; i++)
-        {
-            var band = new GameObject("FieldShadeBand " + i);
-            band.Transform.SetParent(obj.Transform, false);
-            LineRenderer line = band.AddComponent<LineRenderer>();
-            line.startWidth = widths[i];
-            line.endWidth = widths[i];
-            line.color = Palette.FieldShade;
-            line.sortingOrder = 1;
-            shade.bands[i] = line;
-        }
+        LineRenderer line = obj.AddComponent<LineRenderer>();
+        line.insideLayers = FieldShade.BandWidths;
+        line.color = Palette.FieldShade;
+        line.sortingOrder = 1;
+        shade.shade = line;
     }
 
     private static void BuildLevelColours(GameObject cameraObject, GameObject fieldObject, MeshFilter cutAway)
