@@ -316,7 +316,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
         if (line.insideLayers is { Length: > 0 } layers)
         {
-            DrawShade(points, layers, view, ColorConversion.ToRaylib(line.color));
+            DrawShade(points, layers, view, ColorConversion.ToRaylib(line.color), OpaqueUnder(line.insideOf));
             return;
         }
 
@@ -344,7 +344,11 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         _shapes.Stroke(_linePoints.AsSpan(0, points.Length), _lineWidths.AsSpan(0, points.Length), ColorConversion.ToRaylib(line.color));
     }
 
-    private void DrawShade(ReadOnlySpan<Vec3> points, float[] layers, ScreenMapping view, Color color)
+    /// <summary>The colour of a mesh that shows opaque, or null.</summary>
+    private static Color? OpaqueUnder(MeshFilter? mesh) =>
+        mesh is { IsActiveAndEnabled: true, mesh.triangles.Length: > 0 } && mesh.color.a >= 1f ? ColorConversion.ToRaylib(mesh.color) : null;
+
+    private void DrawShade(ReadOnlySpan<Vec3> points, float[] layers, ScreenMapping view, Color color, Color? under)
     {
         float ppu = view.PixelsPerUnit;
         for (int i = 0; i < points.Length; i++)
@@ -362,7 +366,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             _lineWidths[i] = layers[i] * ppu;
         }
 
-        _shapes.ShadeInside(_linePoints.AsSpan(0, points.Length), _lineWidths.AsSpan(0, layers.Length), color);
+        _shapes.ShadeInside(_linePoints.AsSpan(0, points.Length), _lineWidths.AsSpan(0, layers.Length), color, under);
     }
 
     private void DrawSprite(SpriteRenderer sprite, ScreenMapping view)

@@ -139,9 +139,11 @@ public sealed class SmoothShapes
     /// <paramref name="layers"/>, each a stroke from the ring inward as deep as its width with smoothed
     /// edges, drawn over each other, but laid as one strip whose opacity steps where the bands' edges are.
     /// Bands of one colour over each other make the same colour as one band of their combined opacity, so
-    /// the strip blends each pixel once where the bands blended it once per band.
+    /// the strip blends each pixel once where the bands blended it once per band. Given the opaque colour
+    /// <paramref name="under"/> the ring encloses, the strip is that colour and the bands' over it, drawn
+    /// without blending from half a pixel inside the ring, whose edge is the enclosed shape's.
     /// </summary>
-    public void ShadeInside(ReadOnlySpan<Vector2> ring, ReadOnlySpan<float> layers, Color color)
+    public void ShadeInside(ReadOnlySpan<Vector2> ring, ReadOnlySpan<float> layers, Color color, Color? under = null)
     {
         int n = Compact(ring, closed: true);
         if (n < 3 || layers.Length == 0)
@@ -177,14 +179,20 @@ public sealed class SmoothShapes
             return;
         }
 
+        if (under is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+
         Rlgl.CheckRenderBatchLimit(6 * n * (rows - 1));
         Rlgl.Begin(DrawMode.Triangles);
-        for (int r = 0; r + 1 < rows; r++)
+        for (int r = under is null ? 0 : 1; r + 1 < rows; r++)
         {
             float d0 = _rowDepth[r];
             float d1 = _rowDepth[r + 1];
-            var c0 = new Color(color.R, color.G, color.B, _rowAlpha[r]);
-            var c1 = new Color(color.R, color.G, color.B, _rowAlpha[r + 1]);
+            Color c0 = RowColour(color, _rowAlpha[r], under);
+            Color c1 = RowColour(color, _rowAlpha[r + 1], under);
             for (int i = 0; i < n; i++)
             {
                 int j = (i + 1) % n;
@@ -202,7 +210,26 @@ public sealed class SmoothShapes
         }
 
         Rlgl.End();
+        if (under is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
+
+    /// <summary>A row's colour: the shade at its opacity, or laid over the opaque colour under it.</summary>
+    private static Color RowColour(Color color, byte alpha, Color? under)
+    {
+        if (under is not { } u)
+        {
+            return new Color(color.R, color.G, color.B, alpha);
+        }
+
+        float a = alpha / 255f;
+        return new Color(Over(color.R, u.R, a), Over(color.G, u.G, a), Over(color.B, u.B, a), (byte)255);
+    }
+
+    private static byte Over(byte top, byte bottom, float alpha) => (byte)MathF.Round(bottom + ((top - bottom) * alpha));
 
     /// <summary>
     /// The strip's rows for layers of these pixel widths and one opacity: a row at every depth where one

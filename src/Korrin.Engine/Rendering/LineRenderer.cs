@@ -15,6 +15,14 @@ public sealed class LineRenderer : Renderer
     /// </summary>
     public float[]? insideLayers;
 
+    /// <summary>
+    /// The mesh an inside shade lies on, where the ring is that mesh's edge: while the mesh shows in one
+    /// opaque colour, the shade is drawn opaque in the colours it makes over it, so a software rasterizer
+    /// writes the shaded pixels without reading back what is under them. The ring's own line, half a pixel
+    /// either side, is left to the mesh's edge there.
+    /// </summary>
+    public MeshFilter? insideOf;
+
     public int positionCount { get; private set; }
 
     public void SetPositionCount(int count)

@@ -20,7 +20,7 @@ internal static class GameScene
         (GameObject fieldObject, PolygonMesh field) = BuildField();
         GameObject home = BuildMarkerHome(cameraObject);
         GameObject outlineObject = BuildOutline(field, home);
-        BuildFieldShade(outlineObject);
+        BuildFieldShade(outlineObject, fieldObject);
         (GameObject ballObject, PlayerController ball) = BuildBall();
         (GameObject lineOne, GameObject lineTwo) = BuildLines();
         DragDirObject marker = BuildMarker(home, lineOne, lineTwo, ballObject);
@@ -218,13 +218,14 @@ internal static class GameScene
         }
     }
 
-    private static void BuildFieldShade(GameObject outlineObject)
+    private static void BuildFieldShade(GameObject outlineObject, GameObject fieldObject)
     {
         var obj = new GameObject("FieldShade");
         FieldShade shade = obj.AddComponent<FieldShade>();
         shade.outline = outlineObject.GetComponent<LineRenderer>();
         LineRenderer line = obj.AddComponent<LineRenderer>();
         line.insideLayers = FieldShade.BandWidths;
+        line.insideOf = fieldObject.GetComponent<MeshFilter>();
         line.color = Palette.FieldShade;
         line.sortingOrder = 1;
         shade.shade = line;

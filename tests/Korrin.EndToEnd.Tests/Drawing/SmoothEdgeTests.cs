@@ -110,20 +110,26 @@ public sealed class SmoothEdgeTests(DisplayFixture display)
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
-    [Fact]
-    public async Task An_inside_shade_is_the_picture_of_its_bands_stroked_over_each_other()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task An_inside_shade_is_the_picture_of_its_bands_stroked_over_each_other(bool onOpaqueMesh)
     {
-        // An L with a concave corner, clockwise on the screen, on a light ground; five bands of 2 to 10 pixels.
+        // An L with a concave corner, clockwise on the screen, on a light ground or on an opaque mesh of
+        // its shape (drawn without blending then); five bands of 2 to 10 pixels.
         Vector2[] ring = [new(40f, 40f), new(160f, 40f), new(160f, 140f), new(100f, 140f), new(100f, 280f), new(40f, 280f)];
         float[] widths = [2f, 4f, 6f, 8f, 10f];
         var ground = new ColorRGBA(0.6f, 0.7f, 0.9f);
         var colour = new ColorRGBA(0f, 0f, 0.1f, 0.3f);
         using var folder = new TempFolder();
-        PngImage bands = await display.Window.InvokeAsync(host => Shot(host, () => BuildBands(ring, widths, colour), folder.File("bands.png"), ground));
-        PngImage shade = await display.Window.InvokeAsync(host => Shot(host, () => BuildShade(ring, widths, colour), folder.File("shade.png"), ground));
+        PngImage bands = await display.Window.InvokeAsync(host => Shot(host, () => BuildBands(ring, widths, colour, Under(onOpaqueMesh, ring)), folder.File("bands.png"), ground));
+        PngImage shade = await display.Window.InvokeAsync(host => Shot(host, () => BuildShade(ring, widths, colour, Under(onOpaqueMesh, ring)), folder.File("shade.png"), ground));
 
         var wrong = new List<string>();
         int shaded = 0;
+
+        // Deep in the L's lower arm, 30 pixels from any edge: the colour under the shade.
+        var plain = bands[70, 200];
         for (int y = 0; y < bands.Height; y++)
         {
             for (int x = 0; x < bands.Width; x++)
@@ -141,7 +147,7 @@ public sealed class SmoothEdgeTests(DisplayFixture display)
                     wrong.Add(FormattableString.Invariant($"({x}, {y}), {DistanceToRing(ring, centre):F1} px in: bands {bands[x, y].B}, shade {shade[x, y].B}"));
                 }
 
-                if (bands[x, y].B < 200)
+                if (Math.Abs(bands[x, y].G - plain.G) + Math.Abs(bands[x, y].B - plain.B) > 10)
                 {
                     shaded++;
                 }
@@ -149,11 +155,26 @@ public sealed class SmoothEdgeTests(DisplayFixture display)
         }
 
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
-        Assert.True(shaded > 1000, "only " + shaded + " shaded pixels: the bands were not drawn");
+        Assert.True(shaded > 2000, "only " + shaded + " shaded pixels: the bands were not drawn");
     }
 
-    private static void BuildBands(Vector2[] ring, float[] widths, ColorRGBA colour)
+    /// <summary>The L's own mesh in a colour of its own, for the shade to lie on; none for the plain ground.</summary>
+    private static Func<MeshFilter?> Under(bool opaqueMesh, Vector2[] ring) => () =>
     {
+        if (!opaqueMesh)
+        {
+            return null;
+        }
+
+        MeshFilter mesh = new GameObject("under").AddComponent<MeshFilter>();
+        mesh.color = new ColorRGBA(0.9f, 0.5f, 0.3f);
+        mesh.mesh = new Mesh { vertices = [.. ring.Select(World)], triangles = [0, 1, 2, 0, 2, 3, 0, 3, 5, 3, 4, 5] };
+        return mesh;
+    };
+
+    private static void BuildBands(Vector2[] ring, float[] widths, ColorRGBA colour, Func<MeshFilter?> under)
+    {
+        under();
         // As the field's shade was drawn: one stroke a band, its ring moved inward by half its width.
         for (int b = 0; b < widths.Length; b++)
         {
@@ -171,10 +192,12 @@ public sealed class SmoothEdgeTests(DisplayFixture display)
         }
     }
 
-    private static void BuildShade(Vector2[] ring, float[] widths, ColorRGBA colour)
+    private static void BuildShade(Vector2[] ring, float[] widths, ColorRGBA colour, Func<MeshFilter?> under)
     {
+        MeshFilter? mesh = under();
         LineRenderer line = new GameObject("shade").AddComponent<LineRenderer>();
         line.color = colour;
+        line.insideOf = mesh;
         line.insideLayers = [.. widths.Select(w => w / 20f)];
         line.SetPositionCount(ring.Length + 1);
         for (int i = 0; i <= ring.Length; i++)
