@@ -34,7 +34,11 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         _texts = new ScreenTextPainter(fontPath);
         _widgets = new RaylibWidgetPainter(_images, _shapes);
+        TextMeasure = new RaylibTextMeasure(_widgets.Fonts);
     }
+
+    /// <summary>The widget texts' widths in the fonts they are drawn with.</summary>
+    public Engine.UI.ITextMeasure TextMeasure { get; }
 
     /// <summary>The size being drawn to: the window, or the texture while one is being rendered.</summary>
     public int ScreenWidth => _targetWidth >= 0 ? _targetWidth : _windowWidth;

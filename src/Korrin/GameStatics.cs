@@ -23,6 +23,7 @@ internal static class GameStatics
         UIManager.ResetStatics();
         ScreenshotSharer.ResetStatics();
         StoredSettings.ResetStatics();
+        UiScaleSetting.ResetStatics();
         AppInfo.ResetStatics();
         AdDisplayer.ResetStatics();
         SaveNotice.ResetStatics();

@@ -164,15 +164,15 @@ public sealed unsafe class RaylibWidgetPainter : IDisposable
         int baked = WidgetFonts.BakedSize(item.FontPixelSize);
         FontAtlas atlas = _fonts.Get(text.font ?? defaultFont, baked);
         CachedText lines = copy.Lines;
-        if (lines.Version != text.Version)
+        if (lines.Version != text.ShownVersion)
         {
-            lines.Set(text.text, text.Version);
+            lines.Set(text.Shown, text.ShownVersion);
             copy.Asked = null;
         }
 
         if (copy.Asked != atlas)
         {
-            atlas.Require(text.text);
+            atlas.Require(text.Shown);
             copy.Asked = atlas;
         }
 

@@ -12,4 +12,7 @@ public interface IGraphicsBackend
     void Render(GameWorld world);
 
     void RenderToTexture(GameWorld world, Camera camera, RenderTexture target);
+
+    /// <summary>How this backend's fonts measure text; the widget layer wraps and sizes texts with it.</summary>
+    ITextMeasure TextMeasure => ApproximateTextMeasure.Instance;
 }

@@ -40,6 +40,9 @@ public sealed class UISystem : IScreenPointerLayer
     /// <summary>The font of texts that name none; the game hands it to the engine.</summary>
     public FontAsset? DefaultFont { get; set; }
 
+    /// <summary>How the texts measure: the backend's fonts, or a deterministic stand-in when there is no backend.</summary>
+    public ITextMeasure TextMeasure => _world.Graphics?.TextMeasure ?? ApproximateTextMeasure.Instance;
+
     /// <summary>Keyboard focus over the shown buttons; the game decides which keys move and press it.</summary>
     public WidgetFocus Focus { get; }
 
@@ -343,6 +346,7 @@ public sealed class UISystem : IScreenPointerLayer
                 AddImage(image, place, color, context.Alpha);
                 break;
             case Text text when text.text.Length > 0:
+                text.Rewrap(TextMeasure, DefaultFont, rect.width);
                 _draw.Add(new WidgetDrawItem
                 {
                     Kind = WidgetDrawKind.Text,

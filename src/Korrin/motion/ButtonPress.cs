@@ -15,6 +15,9 @@ internal sealed class ButtonPress : Component
 
     public Button? button;
 
+    /// <summary>The scale the screens' arrangement gives the button; the press sinks it from there.</summary>
+    public float layoutScale = 1f;
+
     private float _scale = 1f;
     private float _clickLeft;
 
@@ -56,12 +59,14 @@ internal sealed class ButtonPress : Component
 
     private void Clicked() => _clickLeft = ClickShowSeconds;
 
-    private void Apply()
+    /// <summary>Shows the button at its layout scale times the press's, now.</summary>
+    public void Apply()
     {
+        float shown = layoutScale * _scale;
         Vec3 s = Transform.localScale;
-        if (s.x != _scale || s.y != _scale)
+        if (s.x != shown || s.y != shown)
         {
-            Transform.localScale = new Vec3(_scale, _scale, s.z);
+            Transform.localScale = new Vec3(shown, shown, s.z);
         }
     }
 }

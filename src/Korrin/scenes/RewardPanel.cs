@@ -26,6 +26,9 @@ internal static class RewardPanel
     private static readonly ColorRGBA CollectPressed = ColorRGBA.FromHex(0x21968B);
     private static readonly ColorRGBA CollectDisabled = ColorRGBA.FromHex(0x46566E);
 
+    /// <summary>The card's size in reference units; the screens scale it to fit the window.</summary>
+    public static readonly Vec2 CardSize = new(880f, 1180f);
+
     /// <summary>The panel under <paramref name="parent"/>, hidden, with its <see cref="RewardUIController"/> wired.</summary>
     public static GameObject Build(Transform parent)
     {
@@ -35,7 +38,7 @@ internal static class RewardPanel
         // The backdrop takes every press, so nothing under the panel is reached while it is open.
         Shape("Backdrop", panel.Transform, default, default, Backdrop).GetComponent<RectTransform>()!.Stretch();
 
-        RectTransform card = Shape("Card", panel.Transform, new Vec2(880f, 1180f), new Vec2(0f, 20f), Card, ImageShape.RoundedRectangle, 64f)
+        RectTransform card = Shape("Card", panel.Transform, CardSize, new Vec2(0f, 20f), Card, ImageShape.RoundedRectangle, 64f)
             .GetComponent<RectTransform>()!;
         Image cardImage = card.GetComponent<Image>()!;
         cardImage.outlineWidth = 6f;

@@ -28,7 +28,8 @@ internal sealed class SaveNotice : Component
         RectTransform bar = ScreenParts.At(ObjectName, frame, At, Size);
         ScreenParts.Fill(bar, Status, ImageShape.RoundedRectangle, 28f);
         SaveNotice notice = bar.GameObject.AddComponent<SaveNotice>();
-        notice.text = ScreenParts.LabelAt("saveNoticeText", bar.Transform, Vec2.zero, Size - new Vec2(40f, 20f), "", 34f, Palette.Text);
+        notice.text = ScreenParts.LabelAt("saveNoticeText", bar.Transform, Vec2.zero, Size - new Vec2(40f, 20f), "", 40f, Palette.Text);
+        notice.text.wrap = true;
         return notice;
     }
 
@@ -45,8 +46,19 @@ internal sealed class SaveNotice : Component
         string line = StoredSettings.UnsavedLine(why);
         text.text = line;
 
-        // Texts do not wrap: a long path makes the line smaller until it fits, at under half the size a glyph.
-        text.fontSize = MathF.Min(40f, (Size.x - 40f) / (0.45f * line.Length));
+        // The line wraps to the bar, which grows to hold it; only a word too long for a line makes it smaller.
+        ITextMeasure measure = GameObject.World.UI.TextMeasure;
+        FontAsset? font = GameObject.World.UI.DefaultFont;
+        float width = Size.x - 40f;
+        Vec2 block = Text.MeasureBlock(measure, font, Text.BreakLines(measure, font, line, text.fontSize, width), text.fontSize, text.lineSpacing);
+        if (block.x > width)
+        {
+            text.fontSize *= width / block.x;
+            block = Text.MeasureBlock(measure, font, Text.BreakLines(measure, font, line, text.fontSize, width), text.fontSize, text.lineSpacing);
+        }
+
+        text.GetComponent<RectTransform>()!.sizeDelta = new Vec2(width, block.y);
+        GetComponent<RectTransform>()!.sizeDelta = new Vec2(Size.x, MathF.Max(Size.y, block.y + 40f));
         _left = seconds;
     }
 

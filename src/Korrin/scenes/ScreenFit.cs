@@ -1,8 +1,8 @@
 namespace Korrin;
 
 /// <summary>
-/// Keeps a canvas's whole reference layout in the window, as the camera keeps the whole field: a window wider
-/// than the layout's shape matches its height, a narrower one its width.
+/// Sizes a canvas to the window as <see cref="ScreenArrangement"/> says: a reference unit is the same number
+/// of pixels on every canvas of the screens, and the canvas covers the whole window.
 /// </summary>
 internal sealed class ScreenFit : Component
 {
@@ -16,6 +16,8 @@ internal sealed class ScreenFit : Component
 
     protected override void Update() => Fit();
 
+    protected override void LateUpdate() => Fit();
+
     private void Fit()
     {
         if (_canvas is null)
@@ -24,7 +26,10 @@ internal sealed class ScreenFit : Component
         }
 
         GameWorld world = GameObject.World;
-        Vec2 reference = _canvas.referenceResolution;
-        _canvas.matchWidthOrHeight = world.ScreenWidth * reference.y > world.ScreenHeight * reference.x ? 1f : 0f;
+        ScreenArrangement at = ScreenArrangement.For(world.ScreenWidth, world.ScreenHeight);
+
+        // Matching the width of a reference as wide as the frame gives the arrangement's scale.
+        _canvas.matchWidthOrHeight = 0f;
+        _canvas.referenceResolution = at.Frame;
     }
 }

@@ -10,8 +10,8 @@ internal static class Screens
     public const string ObjectName = "UI";
 
     private const float ButtonFont = 76f;
-    private const float MenuFont = 50f;
-    private const float PairFont = 44f;
+    private const float MenuFont = 56f;
+    private const float PairFont = 52f;
 
     /// <summary>
     /// The screens of the scene; <paramref name="spawnDirItem"/> is the play-field object the game-over screen hides,
@@ -24,10 +24,14 @@ internal static class Screens
         screens.spawnDirItem = spawnDirItem;
         GameWorld.Current.UI.FocusRingColor = Palette.Focus;
 
-        BuildMainCanvas(ui.Transform, screens);
-        SettingsPanel.Build(ui.Transform, screens, developer);
+        UiScaleSetting.Load();
+        ScreenArranger arranger = ui.AddComponent<ScreenArranger>();
+        arranger.screens = screens;
+        BuildMainCanvas(ui.Transform, screens, arranger);
+        arranger.settingsCard = SettingsPanel.Build(ui.Transform, screens, developer);
         BestRunsPanel.Build(ui.Transform, screens, bestRuns);
         QuitConfirm quit = QuitDialog.Build(ui.Transform, screens);
+        arranger.quitCard = quit.dialog!.Transform.GetChild(1).GetChild(0).GameObject.GetComponent<RectTransform>()!;
         PauseControl pause = PauseOverlay.Build(ui.Transform, screens, quit);
         ScreenKeys keys = ui.AddComponent<ScreenKeys>();
         keys.screens = screens;
@@ -40,7 +44,7 @@ internal static class Screens
     /// <summary>The screens of the running scene, or null before it is built.</summary>
     public static UIManager? Find(GameWorld world) => world.Find(ObjectName)?.GetComponent<UIManager>();
 
-    /// <summary>A canvas with the reference layout fitted into the window, and the layout's 1080 x 1920 frame centred on it.</summary>
+    /// <summary>A canvas fitted to the window by <see cref="ScreenFit"/>, whose frame (<see cref="Frame"/>) covers it.</summary>
     internal static GameObject Canvas(string name, Transform parent, int order)
     {
         var obj = new GameObject(name);
@@ -52,10 +56,10 @@ internal static class Screens
         return obj;
     }
 
-    internal static Transform Frame(Transform canvas) =>
-        ScreenParts.At("Frame", canvas, Vec2.zero, ScreenLayout.Reference).Transform;
+    /// <summary>The whole canvas: its widgets are placed from its centre by the <see cref="ScreenArranger"/>.</summary>
+    internal static Transform Frame(Transform canvas) => ScreenParts.Stretched("Frame", canvas).Transform;
 
-    private static void BuildMainCanvas(Transform ui, UIManager screens)
+    private static void BuildMainCanvas(Transform ui, UIManager screens, ScreenArranger arranger)
     {
         GameObject canvasObject = Canvas("MainCanvas", ui, 10);
         Transform canvas = canvasObject.Transform;
@@ -67,25 +71,25 @@ internal static class Screens
         screens.panelBG = backdrop.GameObject;
 
         Transform frame = Frame(canvas);
-        BuildHeader(frame, screens);
-        BuildTitle(frame, screens);
-        BuildGameOver(frame, screens);
-        BuildMenu(frame, screens);
+        BuildHeader(frame, screens, arranger);
+        BuildTitle(frame, screens, arranger);
+        BuildGameOver(frame, screens, arranger);
+        BuildMenu(frame, screens, arranger);
 
         Button daily = ScreenParts.Button(
-            frame, "DailyRewardBtn", ScreenLayout.DailyRewardButton, ScreenLayout.DailyRewardButtonSize, "DAILY REWARD", 36f, ButtonLook.Gold, screens, screens.GrabDailyReward);
+            frame, "DailyRewardBtn", ScreenLayout.DailyRewardButton, ScreenLayout.DailyRewardButtonSize, "DAILY REWARD", 46f, ButtonLook.Gold, screens, screens.GrabDailyReward);
         screens.dailyRewardBtn = daily.GameObject;
+        arranger.daily = daily.GetComponent<RectTransform>()!;
 
         GameObject share = SharePanel.Build(frame);
-        RectTransform shareRect = share.GetComponent<RectTransform>()!;
-        shareRect.anchoredPosition = ScreenLayout.SharePanel;
-        share.Transform.localScale = new Vec3(ScreenLayout.SharePanelScale, ScreenLayout.SharePanelScale, 1f);
         screens.shareUI = share;
         screens.shareUIController = share.GetComponent<ShareUIController>();
+        arranger.share = share.GetComponent<RectTransform>()!;
 
-        SaveNotice.Build(frame);
+        arranger.saveNotice = SaveNotice.Build(frame).GetComponent<RectTransform>()!;
 
         screens.rewardUI = RewardPanel.Build(canvas);
+        arranger.rewardCard = screens.rewardUI.Transform.GetChild(1).GameObject.GetComponent<RectTransform>()!;
 
         // Each screen's parts fade in as the screens switch them on.
         GameObject[] fading = [screens.panelBG, screens.title!, screens.score!.GameObject, screens.newBestScore!, screens.playBtn!, screens.restartBtn!, screens.menuButtons!, screens.dailyRewardBtn, share];
@@ -100,37 +104,34 @@ internal static class Screens
     }
 
     /// <summary>The band at the top: the score in the middle, the best score at the left, the coins at the right.</summary>
-    private static void BuildHeader(Transform frame, UIManager screens)
+    private static void BuildHeader(Transform frame, UIManager screens, ScreenArranger arranger)
     {
-        RectTransform header = RectTransform.Create("Header", frame);
-        header.anchorMin = new Vec2(0f, 1f);
-        header.anchorMax = new Vec2(1f, 1f);
-        header.pivot = new Vec2(0.5f, 1f);
-        header.sizeDelta = new Vec2(0f, ScreenLayout.HeaderHeight);
+        // Over the whole frame, so its pieces are placed from the frame's centre like every other widget.
+        RectTransform header = ScreenParts.Stretched("Header", frame);
         screens.header = header.GameObject;
 
-        Text score = ScreenParts.Label(
-            ScreenParts.Pinned("Score", header.Transform, new Vec2(0.5f, 1f), new Vec2(640f, 200f), new Vec2(0f, -30f)), "0", 160f, Palette.Text);
+        // Each piece sits at the middle of the window until the arranger places it for the window's shape.
+        Text score = ScreenParts.LabelAt("Score", header.Transform, Vec2.zero, ScreenLayout.ScoreSize, "0", 160f, Palette.Text);
         score.font = GameFonts.Display;
         screens.score = score;
         AddScorePop(score.GameObject.AddComponent<Animator>());
+        arranger.score = score.GetComponent<RectTransform>()!;
         PlusOne.Build(score.Transform, new Vec2(150f, -40f), 64f, Palette.Gold);
 
-        // The header's centre is half its height below the top of the layout.
-        Vec2 fromHeader = new(0f, (ScreenLayout.Reference.y - ScreenLayout.HeaderHeight) * 0.5f);
-        Vec2 best = ScreenLayout.BestScore - fromHeader;
         Vec2 bestSize = ScreenLayout.BestScoreSize;
-        ScreenParts.LabelAt("BestLabel", header.Transform, best + new Vec2(0f, 62f), new Vec2(bestSize.x, 44f), "BEST", 36f, Palette.TextDim, TextAlignment.MiddleLeft);
-        screens.bestScore = ScreenParts.LabelAt("BestScore", header.Transform, best, bestSize, "0", 64f, Palette.Text, TextAlignment.MiddleLeft);
+        arranger.bestLabel = ScreenParts.LabelAt("BestLabel", header.Transform, Vec2.zero, new Vec2(bestSize.x, 56f), "BEST", 44f, Palette.TextDim).GetComponent<RectTransform>()!;
+        screens.bestScore = ScreenParts.LabelAt("BestScore", header.Transform, Vec2.zero, bestSize, "0", 64f, Palette.Text);
+        arranger.bestScore = screens.bestScore.GetComponent<RectTransform>()!;
         screens.bestScore.font = GameFonts.Display;
 
-        RectTransform coins = ScreenParts.At("Coins", header.Transform, ScreenLayout.Coins - fromHeader, ScreenLayout.CoinsSize);
+        RectTransform coins = ScreenParts.At("Coins", header.Transform, Vec2.zero, ScreenLayout.CoinsSize);
         ScreenParts.Fill(coins, Palette.Card, ImageShape.RoundedRectangle, 52f);
         RectTransform coin = ScreenParts.Pinned("CoinIcon", coins.Transform, new Vec2(0f, 0.5f), new Vec2(72f, 72f), new Vec2(16f, 0f));
         ScreenParts.Fill(coin, Palette.Gold, ImageShape.Circle);
         ScreenParts.Fill(ScreenParts.At("CoinMark", coin.Transform, Vec2.zero, new Vec2(36f, 36f)), Palette.GoldPressed, ImageShape.Circle);
         screens.coinText = ScreenParts.Label(
             ScreenParts.Pinned("CoinText", coins.Transform, new Vec2(0f, 0.5f), new Vec2(170f, 80f), new Vec2(108f, 0f)), "0", 54f, Palette.Text, TextAlignment.MiddleLeft);
+        arranger.coins = coins;
     }
 
     /// <summary>"NewScore": the score swells and flashes gold, then settles back.</summary>
@@ -145,35 +146,40 @@ internal static class Screens
             .Animate(AnimatedProperty.ColorB, new AnimationCurve(new Keyframe(0f, gold.b), new Keyframe(0.4f, white.b)));
     }
 
-    private static void BuildTitle(Transform frame, UIManager screens)
+    private static void BuildTitle(Transform frame, UIManager screens, ScreenArranger arranger)
     {
         RectTransform title = ScreenParts.At("Title", frame, ScreenLayout.Title, new Vec2(1000f, 360f));
         screens.title = title.GameObject;
-        ScreenParts.LabelAt("TitleText", title.Transform, new Vec2(0f, 50f), new Vec2(1000f, 220f), "KORRIN", 200f, Palette.Text).font = GameFonts.Display;
+        arranger.title = title;
+        ScreenParts.LabelAt("TitleText", title.Transform, new Vec2(0f, 50f), new Vec2(1000f, 220f), "KORRIN", 180f, Palette.Text).font = GameFonts.Display;
         ScreenParts.Fill(ScreenParts.At("TitleBar", title.Transform, new Vec2(0f, -78f), new Vec2(180f, 12f)), Palette.Primary, ImageShape.RoundedRectangle, 6f);
-        ScreenParts.LabelAt("Tagline", title.Transform, new Vec2(0f, -140f), new Vec2(1000f, 60f), "Cut the field. Spare the ball.", 44f, Palette.TextDim);
-        SocialLinks.Build(title.Transform, screens);
+        ScreenParts.LabelAt("Tagline", title.Transform, new Vec2(0f, -140f), new Vec2(1000f, 80f), "Cut the field. Spare the ball.", 56f, Palette.TextDim);
+        arranger.socialLinks = SocialLinks.Build(title.Transform, screens);
     }
 
-    private static void BuildGameOver(Transform frame, UIManager screens)
+    private static void BuildGameOver(Transform frame, UIManager screens, ScreenArranger arranger)
     {
         Button restart = ScreenParts.Button(
-            frame, "RestartBtn", ScreenLayout.MainButton, ScreenLayout.MainButtonSize, "PLAY AGAIN", ButtonFont, ButtonLook.Primary, screens, screens.RestartGame);
+            frame, "RestartBtn", ScreenLayout.RestartButton, ScreenLayout.MainButtonSize, "PLAY AGAIN", ButtonFont, ButtonLook.Primary, screens, screens.RestartGame);
         screens.restartBtn = restart.GameObject;
         restart.GameObject.SetActive(false);
+        arranger.restart = restart.GetComponent<RectTransform>()!;
 
-        // Shown and hidden with the restart button, which only the game-over screen has.
-        ScreenParts.LabelAt(
-            "GameOverText", restart.Transform, ScreenLayout.GameOverCaption - ScreenLayout.MainButton, new Vec2(1000f, 160f), "GAME OVER", 116f, Palette.Text).font = GameFonts.Display;
+        // Shown and hidden with the restart button, which only the game-over screen has; placed on the frame by the arranger.
+        arranger.caption = ScreenParts.LabelAt("GameOverText", restart.Transform, Vec2.zero, new Vec2(1000f, 160f), "GAME OVER", 116f, Palette.Text).GetComponent<RectTransform>()!;
+        arranger.caption.GetComponent<Text>()!.font = GameFonts.Display;
+        arranger.scoreLabel = ScreenParts.LabelAt("ScoreLabel", restart.Transform, Vec2.zero, new Vec2(300f, 56f), "SCORE", 46f, Palette.TextDim).GetComponent<RectTransform>()!;
 
         RectTransform badge = ScreenParts.At("NewBestScore", frame, ScreenLayout.Badge, ScreenLayout.BadgeSize);
         ScreenParts.Fill(badge, Palette.Badge, ImageShape.RoundedRectangle, ScreenLayout.BadgeSize.y * 0.5f);
-        ScreenParts.Label(ScreenParts.Stretched("NewBestText", badge.Transform), "NEW BEST!", 44f, Palette.Text);
+        ScreenParts.Label(ScreenParts.Stretched("NewBestText", badge.Transform), "NEW BEST!", 46f, Palette.Text);
         screens.newBestScore = badge.GameObject;
+        arranger.badge = badge;
 
         Button play = ScreenParts.Button(
             frame, "PlayBtn", ScreenLayout.MainButton, ScreenLayout.MainButtonSize, "PLAY", ButtonFont, ButtonLook.Primary, screens, screens.StartGame);
         screens.playBtn = play.GameObject;
+        arranger.play = play.GetComponent<RectTransform>()!;
     }
 
     /// <summary>
@@ -181,19 +187,21 @@ internal static class Screens
     /// achievements, the rewarded advertisement; the social links are the start screen's, in <see cref="SocialLinks"/>). Those live under a holder that is never shown, so the
     /// screens can switch them as they do on a phone and the player never meets a button that does nothing.
     /// </summary>
-    private static void BuildMenu(Transform frame, UIManager screens)
+    private static void BuildMenu(Transform frame, UIManager screens, ScreenArranger arranger)
     {
         RectTransform menu = ScreenParts.Stretched("MenuButtons", frame);
         screens.menuButtons = menu.GameObject;
-        ScreenParts.Button(
-            menu.Transform, "SettingsBtn", ScreenLayout.SettingsButton, ScreenLayout.MenuPairSize, "SETTINGS", PairFont, ButtonLook.Secondary, screens, screens.ShowSettingsUI);
-        ScreenParts.Button(
-            menu.Transform, "BestRunsBtn", ScreenLayout.BestRunsButton, ScreenLayout.MenuPairSize, "BEST RUNS", PairFont, ButtonLook.Secondary, screens, screens.ShowBestRunsUI);
+        arranger.settingsButton = ScreenParts.Button(
+            menu.Transform, "SettingsBtn", ScreenLayout.SettingsButton, ScreenLayout.MenuPairSize, "SETTINGS", PairFont, ButtonLook.Secondary, screens, screens.ShowSettingsUI)
+            .GetComponent<RectTransform>()!;
+        arranger.bestRunsButton = ScreenParts.Button(
+            menu.Transform, "BestRunsBtn", ScreenLayout.BestRunsButton, ScreenLayout.MenuPairSize, "BEST RUNS", PairFont, ButtonLook.Secondary, screens, screens.ShowBestRunsUI)
+            .GetComponent<RectTransform>()!;
 
         RectTransform hidden = ScreenParts.Stretched("NotOnDesktop", menu.Transform);
         hidden.GameObject.SetActive(false);
         Vec2 size = ScreenLayout.MenuButtonSize;
-        Vec2 below = ScreenLayout.SettingsButton - new Vec2(0f, 160f);
+        Vec2 below = new(0f, ScreenLayout.SettingsButton.y - 160f);
         ScreenParts.Button(hidden.Transform, "RateBtn", below, size, "RATE", MenuFont, ButtonLook.Secondary, screens, screens.RateApp);
         screens.leaderboardBtn = ScreenParts.Button(
             hidden.Transform, "LeaderboardBtn", below, size, "LEADERBOARD", MenuFont, ButtonLook.Secondary, screens, screens.ShowLeaderboardUI).GameObject;

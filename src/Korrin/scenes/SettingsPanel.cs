@@ -9,12 +9,13 @@ internal static class SettingsPanel
     /// <summary>Keys on the left, what they do on the right, line for line.</summary>
     public const string ShortcutKeys = "Space, Enter\nTab, Shift+Tab\nEscape\nP\nArrows, T\nM, S\nF11\nGamepad";
 
-    public const string ShortcutActions =
-        "play, play again, collect\nmove between buttons\nclose a panel, or quit\npause, resume\ncarry, turn the marker\nmusic, sound on or off\nfull screen\npad, stick, A, B, X, Start";
+    public const string ShortcutActions = "play, collect\nnext, previous\nclose, or quit\npause, resume\nmove, turn marker\nmusic, sound\nfull screen\nstick, pad, buttons";
 
-    private const float RowFont = 50f;
+    private const float RowFont = 54f;
+    private const float KeyFont = 50f;
 
-    public static void Build(Transform ui, UIManager screens, bool developer)
+    /// <summary>Builds the canvas and returns the card, which the screens' arranger scales to the window.</summary>
+    public static RectTransform Build(Transform ui, UIManager screens, bool developer)
     {
         GameObject canvasObject = Screens.Canvas("SettingCanvas", ui, 20);
         Transform canvas = canvasObject.Transform;
@@ -30,7 +31,7 @@ internal static class SettingsPanel
         ScreenFade.On(card.GameObject);
         Transform panel = card.Transform;
 
-        ScreenParts.LabelAt("SettingsTitle", panel, new Vec2(0f, 580f), new Vec2(800f, 110f), "SETTINGS", 80f, Palette.Text);
+        ScreenParts.LabelAt("SettingsTitle", panel, new Vec2(0f, 630f), new Vec2(800f, 110f), "SETTINGS", 80f, Palette.Text);
 
         Row(panel, "Sound", "SOUND", ScreenLayout.SoundSwitch);
         (screens.soundOnBtn, screens.soundOffBtn) = Switch(panel, "Sound", ScreenLayout.SoundSwitch, screens, screens.ToggleSound);
@@ -43,14 +44,16 @@ internal static class SettingsPanel
         look.onLook = motionOn;
         look.offLook = motionOff;
 
+        Row(panel, "UiScale", "UI SIZE", ScreenLayout.UiScaleRow);
+        UiScaleSetting.Build(panel, screens, ScreenLayout.UiScaleRow);
         PaletteRow.Build(panel, screens, ScreenLayout.PaletteRow, RowFont);
 
-        ScreenParts.Fill(ScreenParts.At("Divider", panel, new Vec2(0f, 40f), new Vec2(760f, 4f)), Palette.CardEdge);
-        ScreenParts.LabelAt("KeyboardTitle", panel, new Vec2(0f, -5f), new Vec2(760f, 50f), "KEYBOARD", 36f, Palette.TextDim, TextAlignment.MiddleLeft);
-        Text keys = ScreenParts.LabelAt("ShortcutKeys", panel, new Vec2(-230f, -212f), new Vec2(300f, 350f), ShortcutKeys, 30f, Palette.Gold, TextAlignment.UpperRight);
-        Text actions = ScreenParts.LabelAt("ShortcutActions", panel, new Vec2(170f, -212f), new Vec2(460f, 350f), ShortcutActions, 30f, Palette.Text, TextAlignment.UpperLeft);
-        keys.lineSpacing = 1.42f;
-        actions.lineSpacing = 1.42f;
+        ScreenParts.Fill(ScreenParts.At("Divider", panel, new Vec2(0f, 30f), new Vec2(860f, 4f)), Palette.CardEdge);
+        ScreenParts.LabelAt("KeyboardTitle", panel, new Vec2(0f, -10f), new Vec2(860f, 56f), "KEYBOARD", KeyFont, Palette.TextDim, TextAlignment.MiddleLeft);
+        Text keys = ScreenParts.LabelAt("ShortcutKeys", panel, new Vec2(-270f, -265f), new Vec2(380f, 440f), ShortcutKeys, KeyFont, Palette.Gold, TextAlignment.UpperRight);
+        Text actions = ScreenParts.LabelAt("ShortcutActions", panel, new Vec2(205f, -265f), new Vec2(510f, 440f), ShortcutActions, KeyFont, Palette.Text, TextAlignment.UpperLeft);
+        keys.lineSpacing = 1.08f;
+        actions.lineSpacing = 1.08f;
 
         if (developer)
         {
@@ -58,15 +61,15 @@ internal static class SettingsPanel
         }
 
         ScreenParts.Button(panel, "DoneBtn", ScreenLayout.DoneButton, ScreenLayout.MenuButtonSize, "DONE", 56f, ButtonLook.Primary, screens, screens.HideSettingsUI);
+        return card;
     }
 
     /// <summary>The test-field switch: a tool for whoever works on the game, not for players.</summary>
     private static void Developer(Transform panel, UIManager screens)
     {
-        ScreenParts.Fill(ScreenParts.At("DeveloperDivider", panel, new Vec2(0f, -398f), new Vec2(760f, 4f)), Palette.CardEdge);
-        ScreenParts.LabelAt("DeveloperLabel", panel, new Vec2(-180f, ScreenLayout.TestFieldButton.y), new Vec2(400f, 60f), "Developer", 36f, Palette.TextDim, TextAlignment.MiddleLeft);
+        ScreenParts.LabelAt("DeveloperLabel", panel, new Vec2(-180f, ScreenLayout.TestFieldButton.y), new Vec2(400f, 60f), "Developer", KeyFont, Palette.TextDim, TextAlignment.MiddleLeft);
         ScreenParts.Button(
-            panel, "TestFieldBtn", ScreenLayout.TestFieldButton, ScreenLayout.TestFieldButtonSize, "TEST FIELD", 32f, ButtonLook.Secondary, screens, screens.ChangePolygonHandler);
+            panel, "TestFieldBtn", ScreenLayout.TestFieldButton, ScreenLayout.TestFieldButtonSize, "TEST FIELD", KeyFont, ButtonLook.Secondary, screens, screens.ChangePolygonHandler);
     }
 
     private static void Row(Transform panel, string name, string label, Vec2 switchAt) =>
@@ -81,11 +84,11 @@ internal static class SettingsPanel
 
         Button on = ScreenParts.Button(panel, name + "OnBtn", at, size, "", 0f, ButtonLook.Primary, screens, toggle);
         ScreenParts.Fill(ScreenParts.At(name + "OnKnob", on.Transform, new Vec2(travel, 0f), new Vec2(knob, knob)), Palette.Text, ImageShape.Circle);
-        ScreenParts.LabelAt(name + "OnText", on.Transform, new Vec2(-travel + 6f, 0f), new Vec2(110f, size.y), "ON", 34f, Palette.TextOnLight);
+        ScreenParts.LabelAt(name + "OnText", on.Transform, new Vec2(-travel + 6f, 0f), new Vec2(110f, size.y), "ON", KeyFont, Palette.TextOnLight);
 
         Button off = ScreenParts.Button(panel, name + "OffBtn", at, size, "", 0f, ButtonLook.SwitchOff, screens, toggle);
         ScreenParts.Fill(ScreenParts.At(name + "OffKnob", off.Transform, new Vec2(-travel, 0f), new Vec2(knob, knob)), Palette.TextDim, ImageShape.Circle);
-        ScreenParts.LabelAt(name + "OffText", off.Transform, new Vec2(travel - 6f, 0f), new Vec2(110f, size.y), "OFF", 34f, Palette.Text);
+        ScreenParts.LabelAt(name + "OffText", off.Transform, new Vec2(travel - 6f, 0f), new Vec2(110f, size.y), "OFF", KeyFont, Palette.Text);
         off.GameObject.SetActive(false);
         return (on.GameObject, off.GameObject);
     }

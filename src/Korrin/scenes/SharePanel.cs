@@ -3,8 +3,9 @@ namespace Korrin;
 /// <summary>
 /// Builds the share panel: a card with the still/clip switch at the top, the picture of the ball's death in a
 /// framed preview, the share button, and a status bar that says where a saved picture went. Sizes are
-/// reference units of a 1080 x 1920 portrait layout; the card is centred in its parent and can be moved by its
-/// rectangle. Showing the panel object opens it.
+/// reference units; the switch sits at the card's top and the share button at its bottom, so the card can be
+/// made as tall as the picture needs (<see cref="CardHeightFor"/>), moved and scaled by its rectangle.
+/// Showing the panel object opens it.
 /// </summary>
 internal static class SharePanel
 {
@@ -12,11 +13,27 @@ internal static class SharePanel
     public const string PngButtonName = "pngBtn";
     public const string GifButtonName = "gifBtn";
 
-    /// <summary>The card's size; the preview's frame is fitted to the picture inside it.</summary>
-    public static readonly Vec2 CardSize = new(720f, 1120f);
+    /// <summary>The card's size as built, for a portrait picture; the preview's frame is fitted to the picture inside it.</summary>
+    public static readonly Vec2 CardSize = new(600f, 1200f);
 
-    /// <summary>The preview frame's size before a picture is fitted into it.</summary>
-    public static readonly Vec2 FrameSize = new(400f, 640f);
+    /// <summary>
+    /// The preview frame's size before a picture is fitted into it; its width stays, its height follows the
+    /// picture. The clip view keeps this size, so it is no taller than a landscape picture's frame.
+    /// </summary>
+    public static readonly Vec2 FrameSize = new(540f, 300f);
+
+    private const float Margin = 30f;
+    private const float ToolbarHeight = 96f;
+    private const float ShareHeight = 110f;
+
+    /// <summary>The card's text size: readable when the card is shown as small as a square window needs.</summary>
+    public const float LargeFont = 58f;
+
+    /// <summary>The status bar's text size, as large as the card's other texts.</summary>
+    public const float StatusFontSize = LargeFont;
+
+    /// <summary>The card's height around a picture of that width-to-height <paramref name="aspect"/> shown at the frame's width.</summary>
+    public static float CardHeightFor(float aspect) => (Margin * 4f) + ToolbarHeight + ShareHeight + (FrameSize.x / Math.Max(0.1f, aspect));
 
     private static readonly ColorRGBA Card = ColorRGBA.FromHex(0x1E2A42);
     private static readonly ColorRGBA CardEdge = ColorRGBA.FromHex(0x3A5078);
@@ -52,7 +69,8 @@ internal static class SharePanel
         Button share = BuildShareButton(panel.Transform, controller, desktop);
         (GameObject statusbar, Text statusText, Image progress) = BuildStatusBar(panel.Transform, desktop);
 
-        GameObject logo = Part("giphyLogo", panel.Transform, new Vec2(120f, 40f), new Vec2(0f, -CardSize.y * 0.5f + 200f), Frame);
+        GameObject logo = Part("giphyLogo", panel.Transform, new Vec2(120f, 40f), default, Frame);
+        Anchor(logo, 0f, Margin + ShareHeight + 40f);
         _ = share;
 
         controller.container = container;
@@ -87,28 +105,34 @@ internal static class SharePanel
 
     private static (GameObject Toolbar, Button Png, Button Gif) BuildToolbar(Transform card, ShareUIController controller)
     {
-        GameObject toolbar = RectTransform.Create("toolbar", card).Place(new Vec2(0.5f, 1f), new Vec2(640f, 110f), new Vec2(0f, -40f)).GameObject;
-        Button png = FormatChoice(PngButtonName, toolbar.Transform, "PICTURE", new Vec2(-160f, 0f), ImageFormat.PNG, controller);
-        Button gif = FormatChoice(GifButtonName, toolbar.Transform, "CLIP", new Vec2(160f, 0f), ImageFormat.GIF, controller);
+        GameObject toolbar = RectTransform.Create("toolbar", card).Place(new Vec2(0.5f, 1f), new Vec2(FrameSize.x, ToolbarHeight), new Vec2(0f, -Margin)).GameObject;
+        Button png = FormatChoice(PngButtonName, toolbar.Transform, "PICTURE", new Vec2(-137f, 0f), ImageFormat.PNG, controller);
+        Button gif = FormatChoice(GifButtonName, toolbar.Transform, "CLIP", new Vec2(137f, 0f), ImageFormat.GIF, controller);
         return (toolbar, png, gif);
     }
 
     private static Button FormatChoice(string name, Transform toolbar, string label, Vec2 at, ImageFormat format, ShareUIController controller)
     {
-        GameObject obj = Part(name, toolbar, new Vec2(300f, 96f), at, White, ImageShape.RoundedRectangle, 48f);
+        GameObject obj = Part(name, toolbar, new Vec2(264f, ToolbarHeight), at, White, ImageShape.RoundedRectangle, ToolbarHeight * 0.5f);
         Button button = obj.AddComponent<Button>();
         FormatButton choice = obj.AddComponent<FormatButton>();
         choice.controller = controller;
         choice.format = format;
         button.onClick.Add(choice.Choose);
         obj.AddComponent<ButtonPress>().button = button;
-        Label("Label", obj.Transform, label, 46f, Palette.Screen, new Vec2(280f, 80f), default);
+        Label("Label", obj.Transform, label, LargeFont, Palette.Screen, new Vec2(250f, 80f), default);
         return button;
     }
 
     private static (GameObject Container, GameObject Mask, Image Picture, GameObject NoImage, GameObject Clip, GameObject NoClip) BuildPreview(Transform card)
     {
-        GameObject container = Part("container", card, FrameSize, new Vec2(0f, 30f), Empty);
+        // Under the switch, its top edge fixed there, so a picture of any shape grows the frame downwards.
+        GameObject container = Part("container", card, FrameSize, default, Empty);
+        RectTransform frame = container.GetComponent<RectTransform>()!;
+        frame.anchorMin = new Vec2(0.5f, 1f);
+        frame.anchorMax = new Vec2(0.5f, 1f);
+        frame.pivot = new Vec2(0.5f, 1f);
+        frame.anchoredPosition = new Vec2(0f, -((Margin * 2f) + ToolbarHeight));
 
         // Drawn first, outside the frame, so it rings whatever size the frame is fitted to.
         GameObject mask = Part("mask", container.Transform, default, default, new ColorRGBA(0f, 0f, 0f, 0f));
@@ -124,18 +148,21 @@ internal static class SharePanel
         ClipPlayer player = clip.AddComponent<ClipPlayer>();
         player.screen = clip.GetComponent<Image>()!;
         player.idleColor = Empty;
-        GameObject noClip = Label("noClipMsg", clip.Transform, "No clip was recorded", 38f, Palette.TextDim, new Vec2(380f, 80f), default).GameObject;
+        Text noClipText = Label("noClipMsg", clip.Transform, "No clip was recorded", LargeFont, Palette.TextDim, new Vec2(FrameSize.x - 60f, 200f), default);
+        noClipText.wrap = true;
+        GameObject noClip = noClipText.GameObject;
 
         // Over the picture with a ground of its own, so nothing of an empty picture shows behind it.
         GameObject noImage = Part("noImageMsg", container.Transform, default, default, Empty);
         noImage.GetComponent<RectTransform>()!.Stretch();
-        Label("Message", noImage.Transform, "No picture\nthis time", 42f, Palette.TextDim, new Vec2(380f, 160f), default);
+        Label("Message", noImage.Transform, "No picture\nthis time", LargeFont, Palette.TextDim, new Vec2(FrameSize.x - 60f, 160f), default);
         return (container, mask, picture, noImage, clip, noClip);
     }
 
     private static Button BuildShareButton(Transform card, ShareUIController controller, DesktopShare desktop)
     {
-        GameObject obj = Part(ShareButtonName, card, new Vec2(440f, 116f), new Vec2(0f, -CardSize.y * 0.5f + 110f), White, ImageShape.RoundedRectangle, 58f);
+        GameObject obj = Part(ShareButtonName, card, new Vec2(400f, ShareHeight), default, White, ImageShape.RoundedRectangle, ShareHeight * 0.5f);
+        Anchor(obj, 0f, Margin + (ShareHeight * 0.5f));
         Button button = obj.AddComponent<Button>();
         button.normalColor = ShareFill;
         button.highlightedColor = ShareHover;
@@ -143,21 +170,43 @@ internal static class SharePanel
         button.onClick.Add(controller.Share);
         button.onClick.Add(desktop.SaveAndCopy);
         obj.AddComponent<ButtonPress>().button = button;
-        Label("Label", obj.Transform, "SHARE", 60f, Palette.Screen, new Vec2(420f, 100f), default);
+        Label("Label", obj.Transform, "SHARE", 60f, Palette.Screen, new Vec2(380f, 100f), default);
         return button;
     }
 
     private static (GameObject Bar, Text Text, Image Progress) BuildStatusBar(Transform card, DesktopShare desktop)
     {
-        // Over the share button, where the player looks after pressing it.
-        GameObject bar = Part("statusbar", card, new Vec2(700f, 170f), new Vec2(0f, -CardSize.y * 0.5f + 110f), Status, ImageShape.RoundedRectangle, 28f);
+        // Over the share button, where the player looks after pressing it, growing upwards with its text.
+        GameObject bar = Part("statusbar", card, new Vec2(CardSize.x - 20f, 170f), default, Status, ImageShape.RoundedRectangle, 28f);
+        RectTransform barRect = bar.GetComponent<RectTransform>()!;
+        barRect.anchorMin = new Vec2(0.5f, 0f);
+        barRect.anchorMax = new Vec2(0.5f, 0f);
+        barRect.pivot = new Vec2(0.5f, 0f);
+        barRect.anchoredPosition = new Vec2(0f, 10f);
         bar.GetComponent<Image>()!.raycastTarget = false;
-        Text text = Label("statusText", bar.Transform, "", desktop.statusFontSize, Palette.Text, new Vec2(desktop.statusWidth, 140f), new Vec2(0f, 6f));
-        RectTransform progress = RectTransform.Create("progressBar", bar.Transform).Place(new Vec2(0f, 0f), new Vec2(660f, 8f), new Vec2(20f, 10f));
+        desktop.statusWidth = CardSize.x - 60f;
+        desktop.statusFontSize = StatusFontSize;
+        Text text = Label("statusText", bar.Transform, "", desktop.statusFontSize, Palette.Text, new Vec2(desktop.statusWidth, 140f), default);
+        text.wrap = true;
+        RectTransform textRect = text.GetComponent<RectTransform>()!;
+        textRect.anchorMin = new Vec2(0.5f, 1f);
+        textRect.anchorMax = new Vec2(0.5f, 1f);
+        textRect.pivot = new Vec2(0.5f, 1f);
+        textRect.anchoredPosition = new Vec2(0f, -DesktopShare.StatusPadding);
+        RectTransform progress = RectTransform.Create("progressBar", bar.Transform).Place(new Vec2(0f, 0f), new Vec2(CardSize.x - 60f, 8f), new Vec2(20f, 10f));
         Image fill = progress.GameObject.AddComponent<Image>();
         fill.color = Palette.Field;
         fill.raycastTarget = false;
         return (bar, text, fill);
+    }
+
+    /// <summary>Pins a part to the card's bottom edge, its centre <paramref name="up"/> above it.</summary>
+    private static void Anchor(GameObject part, float x, float up)
+    {
+        RectTransform rect = part.GetComponent<RectTransform>()!;
+        rect.anchorMin = new Vec2(0.5f, 0f);
+        rect.anchorMax = new Vec2(0.5f, 0f);
+        rect.anchoredPosition = new Vec2(x, up);
     }
 
     private static GameObject Part(string name, Transform parent, Vec2 size, Vec2 position, ColorRGBA color, ImageShape shape = ImageShape.Rectangle, float cornerRadius = 0f)

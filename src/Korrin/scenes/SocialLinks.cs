@@ -9,7 +9,7 @@ internal static class SocialLinks
     private const float Font = 44f;
 
     /// <summary>Built under the title, which only the start screen shows, at the row's place in the layout.</summary>
-    public static void Build(Transform title, UIManager screens)
+    public static RectTransform Build(Transform title, UIManager screens)
     {
         RectTransform row = ScreenParts.At("SocialLinks", title, ScreenLayout.SocialLinks - ScreenLayout.Title, new Vec2(ScreenLayout.Reference.x, ScreenLayout.SocialLinkSize.y));
         SocialLinkRow links = row.GameObject.AddComponent<SocialLinkRow>();
@@ -22,5 +22,6 @@ internal static class SocialLinks
         // Hidden until the row has read appinfo.json, so a placeholder's button never shows for a frame.
         links.facebookBtn.SetActive(false);
         links.twitterBtn.SetActive(false);
+        return row;
     }
 }

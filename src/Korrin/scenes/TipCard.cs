@@ -12,8 +12,10 @@ internal sealed class TipCard : Component
     /// <summary>On top of every screen.</summary>
     public const int CanvasOrder = 1000;
 
-    /// <summary>The card's centre as a fraction of the screen's height from the bottom: on the game-over screen, between the new-best badge and GAME OVER.</summary>
-    public const float Row = 0.732f;
+    /// <summary>The widest the card grows, in the screens' units.</summary>
+    public const float MaxWidth = 900f;
+
+    private const float Padding = 28f;
 
     public static readonly string[] Tips =
     [
@@ -25,6 +27,11 @@ internal sealed class TipCard : Component
 
     public RectTransform? card;
     public Text? tipText;
+    public Text? titleText;
+    public Text? hintText;
+
+    private RectF _placedIn;
+    private ScreenArranger? _arranger;
 
     private Action<ShowResult>? _closed;
     private float _shownFor;
@@ -40,15 +47,13 @@ internal sealed class TipCard : Component
         var root = new GameObject("TipCard");
         Canvas canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = CanvasOrder;
-        canvas.matchWidthOrHeight = 0.5f;
+        root.AddComponent<ScreenFit>();
         TipCard tipCard = root.AddComponent<TipCard>();
         tipCard._closed = closed;
 
-        RectTransform panel = RectTransform.Create("TipCardPanel", root.Transform);
-        panel.anchorMin = new Vec2(0.08f, Row);
-        panel.anchorMax = new Vec2(0.92f, Row);
-        panel.pivot = new Vec2(0.5f, 0.5f);
-        panel.sizeDelta = new Vec2(0f, 330f);
+        // In the room the game-over screen keeps for it, under its buttons, its top edge at the room's top.
+        RectTransform panel = RectTransform.Create("TipCardPanel", root.Transform).Place(new Vec2(0.5f, 0.5f), new Vec2(MaxWidth, 330f));
+        panel.pivot = new Vec2(0.5f, 1f);
         Image back = panel.GameObject.AddComponent<Image>();
         back.shape = ImageShape.RoundedRectangle;
         back.cornerRadius = 36f;
@@ -60,17 +65,68 @@ internal sealed class TipCard : Component
         button.pressedColor = new ColorRGBA(0.85f, 0.85f, 0.85f);
         button.onClick.Add(tipCard.CloseByClick);
 
-        Label(panel, "TipCardTitle", "TIP", 40f, Palette.Hint, new Vec2(0.5f, 1f), new Vec2(0f, -62f));
-        tipCard.tipText = Label(panel, "TipCardText", tip, 46f, Palette.Text, new Vec2(0.5f, 0.5f), new Vec2(0f, 4f));
-        Label(panel, "TipCardHint", "Click or press a key to close", 30f, Palette.TextDim, new Vec2(0.5f, 0f), new Vec2(0f, 44f));
+        tipCard.titleText = Label(panel, "TipCardTitle", "TIP", 44f, Palette.Hint);
+        tipCard.tipText = Label(panel, "TipCardText", tip, 46f, Palette.Text);
+        tipCard.hintText = Label(panel, "TipCardHint", "Click or press a key to close", 40f, Palette.TextDim);
         tipCard.card = panel;
+        tipCard.Fit();
         return tipCard;
     }
 
     protected override void Start() => _wasDown = GameObject.World.Input.PointerDown;
 
+    /// <summary>
+    /// Sizes the card to its room: as wide as the room (up to <see cref="MaxWidth"/>), its lines wrapped to
+    /// that width, as tall as they are. Done again only when the room changes (a resized window).
+    /// </summary>
+    private void Fit()
+    {
+        _arranger ??= ScreenArranger.In(GameObject.World);
+        RectF room = _arranger?.TipSlot ?? ScreenLayout.TipRoom;
+        if (card is null || tipText is null || titleText is null || hintText is null || (room.x == _placedIn.x && room.y == _placedIn.y && room.width == _placedIn.width && room.height == _placedIn.height))
+        {
+            return;
+        }
+
+        _placedIn = room;
+        float width = MathF.Min(room.width, MaxWidth);
+
+        // A room shorter than the lines shrinks the card a little, no further than the text stays readable;
+        // the lines are then wrapped again to the width the smaller card has in its own units.
+        float fit = Math.Clamp(room.height / Lay(width, false), 0.9f, 1f);
+        float height = Lay(width / fit, true);
+        card.Transform.localScale = new Vec3(fit, fit, 1f);
+        card.sizeDelta = new Vec2(width / fit, height);
+        card.anchoredPosition = new Vec2(room.x + (room.width * 0.5f), room.y + room.height);
+    }
+
+    /// <summary>The card's height at <paramref name="width"/> with its lines wrapped to it; places them when <paramref name="apply"/>.</summary>
+    private float Lay(float width, bool apply)
+    {
+        GameWorld world = GameObject.World;
+        ITextMeasure measure = world.UI.TextMeasure;
+        FontAsset? font = world.UI.DefaultFont;
+        float inner = width - (2f * Padding);
+        float y = -Padding;
+        foreach (Text text in (Text[])[titleText!, tipText!, hintText!])
+        {
+            Vec2 block = Text.MeasureBlock(measure, font, Text.BreakLines(measure, font, text.text, text.fontSize, inner), text.fontSize, text.lineSpacing);
+            if (apply)
+            {
+                RectTransform rect = text.GetComponent<RectTransform>()!;
+                rect.sizeDelta = new Vec2(inner, block.y);
+                rect.anchoredPosition = new Vec2(0f, y);
+            }
+
+            y -= block.y + (Padding * 0.6f);
+        }
+
+        return -y + (Padding * 0.4f);
+    }
+
     protected override void Update()
     {
+        Fit();
         if (_done)
         {
             return;
@@ -121,18 +177,19 @@ internal sealed class TipCard : Component
         _closed?.Invoke(result);
     }
 
-    private static Text Label(RectTransform parent, string name, string text, float size, ColorRGBA color, Vec2 anchor, Vec2 position)
+    /// <summary>A text across the card, its top edge placed by <see cref="Fit"/>; it wraps to the card's width.</summary>
+    private static Text Label(RectTransform parent, string name, string text, float size, ColorRGBA color)
     {
         RectTransform rt = RectTransform.Create(name, parent.Transform);
-        rt.anchorMin = new Vec2(0f, anchor.y);
-        rt.anchorMax = new Vec2(1f, anchor.y);
-        rt.pivot = new Vec2(0.5f, 0.5f);
-        rt.sizeDelta = new Vec2(-60f, size * 2.4f);
-        rt.anchoredPosition = position;
+        rt.anchorMin = new Vec2(0.5f, 1f);
+        rt.anchorMax = new Vec2(0.5f, 1f);
+        rt.pivot = new Vec2(0.5f, 1f);
+        rt.sizeDelta = new Vec2(MaxWidth - (2f * Padding), size * 1.2f);
         Text label = rt.GameObject.AddComponent<Text>();
         label.text = text;
         label.fontSize = size;
         label.color = color;
+        label.wrap = true;
         return label;
     }
 }

@@ -14,10 +14,13 @@ internal sealed class DesktopShare : Component
     /// <summary>How long a status stays up, in seconds of game time; the progress bar runs down meanwhile.</summary>
     public float statusSeconds = 4f;
 
-    /// <summary>The status bar's text width in its own units, which the text's size is fitted to.</summary>
-    public float statusWidth = 640f;
+    /// <summary>Room above and below the status text inside its bar, in the bar's units.</summary>
+    public const float StatusPadding = 24f;
 
-    public float statusFontSize = 30f;
+    /// <summary>The status bar's text width in its own units, which the text is wrapped to.</summary>
+    public float statusWidth = 540f;
+
+    public float statusFontSize = 40f;
 
     private float _statusLeft;
 
@@ -164,14 +167,21 @@ internal sealed class DesktopShare : Component
         Text status = controller.statusText;
         status.text = text;
 
-        // Texts do not wrap: a long line is made smaller until it fits, at about 0.62 of the size a glyph.
-        int longest = 0;
-        foreach (string line in text.Split('\n'))
+        // The text wraps to the bar's width and the bar is as tall as the lines; only a word too long for a
+        // line of its own (a path without breaks) makes the text smaller, as far as it has to.
+        ITextMeasure measure = GameObject.World.UI.TextMeasure;
+        FontAsset? font = status.font ?? GameObject.World.UI.DefaultFont;
+        status.fontSize = statusFontSize;
+        Vec2 block = Text.MeasureBlock(measure, font, Text.BreakLines(measure, font, text, statusFontSize, statusWidth), statusFontSize, status.lineSpacing);
+        if (block.x > statusWidth)
         {
-            longest = Math.Max(longest, line.Length);
+            status.fontSize = statusFontSize * statusWidth / block.x;
+            block = Text.MeasureBlock(measure, font, Text.BreakLines(measure, font, text, status.fontSize, statusWidth), status.fontSize, status.lineSpacing);
         }
 
-        status.fontSize = MathF.Min(statusFontSize, statusWidth / (0.62f * Math.Max(1, longest)));
+        status.GetComponent<RectTransform>()!.sizeDelta = new Vec2(statusWidth, block.y);
+        RectTransform bar = controller.statusbar.GetComponent<RectTransform>()!;
+        bar.sizeDelta = new Vec2(bar.sizeDelta.x, block.y + (2f * StatusPadding) + 10f);
         Vec3 scale = controller.progressBar.Transform.localScale;
         controller.progressBar.Transform.localScale = new Vec3(1f, scale.y, scale.z);
         controller.statusbar.SetActive(true);

@@ -20,6 +20,12 @@ public static class StoredSettings
     public const string WindowHeightKey = "WINDOW_HEIGHT";
     public const string WindowFullscreenKey = "WINDOW_FULLSCREEN";
 
+    /// <summary>The size of the screens' widgets, in percent of their designed size.</summary>
+    public const string UiScaleKey = "UI_SCALE";
+
+    public const int UiScaleMin = 100;
+    public const int UiScaleMax = 200;
+
     /// <summary>The colour scheme the player chose in the settings panel, as its number.</summary>
     public const string PaletteKey = "PALETTE";
 
@@ -47,6 +53,7 @@ public static class StoredSettings
         KnownSetting.Integer(WindowWidthKey, 1),
         KnownSetting.Integer(WindowHeightKey, 1),
         Switch(WindowFullscreenKey),
+        KnownSetting.Integer(UiScaleKey, UiScaleMin, UiScaleMax),
         KnownSetting.Integer(PaletteKey, 0, (int)ColourScheme.HighContrast),
         Switch(ReduceMotionKey),
         Switch(DragHintSeenKey),
@@ -62,6 +69,9 @@ public static class StoredSettings
 
     /// <summary>A 0/1 switch; anything else reads as the default.</summary>
     public static int ReadSwitch(string key, int defaultValue) => Read(Switch(key), defaultValue);
+
+    /// <summary>The stored UI scale in percent, 100 when none or a damaged one is kept.</summary>
+    public static int ReadUiScale() => Read(KnownSetting.Integer(UiScaleKey, UiScaleMin, UiScaleMax), UiScaleMin);
 
     /// <summary>The stored colour scheme; a number that names none reads as the standard one.</summary>
     public static ColourScheme ReadPalette() =>

@@ -62,6 +62,45 @@ public sealed class WidgetDrawingTests(DisplayFixture display)
     }
 
     [Fact]
+    public async Task The_window_measures_texts_as_it_draws_them_and_a_wrapped_text_keeps_to_its_width()
+    {
+        // The title's measured width against its ink; a long line wrapped to a 300-pixel box, each of its
+        // lines' ink inside the box, as the widths measured through the window's own font promise.
+        const string line = "Saved to the pictures folder of the player, under a long name";
+        (PngImage image, float measured, int pixels, string shown) = await display.Window.InvokeAsync(host => Sized(host, 720, 405, world =>
+        {
+            Text text = RectTransform.Create("status", world.Find("Canvas")!.Transform).Place(new Vec2(0.5f, 0.5f), new Vec2(300f * 1920f / 405f, 600f), new Vec2(0f, -200f)).GameObject.AddComponent<Text>();
+            text.text = line;
+            text.fontSize = 20f * 1920f / 405f;
+            text.wrap = true;
+            int size = (int)MathF.Round(120f * 405f / 1920f);
+            PngImage shot = Shot(host, world);
+            return (shot, world.UI.TextMeasure.LineWidth(world.UI.DefaultFont, "KORRIN", size), size, text.Shown);
+        }));
+
+        Glyphs title = Glyphs.Of(image, Title(720, 405), pixels);
+        Assert.True(title.Lit > 150, "no title drawn");
+        Assert.InRange(measured - title.Width, -1f, 0.3f * pixels);
+        Assert.True(shown.Split('\n').Length >= 2, "The line was not wrapped to its box: " + shown);
+
+        // The box spans 300 pixels about the window's middle; the wrapped lines lie below the title.
+        (byte bg, _, _) = Expect.Bytes(Background);
+        int outside = 0;
+        for (int y = 405 / 2; y < 405; y++)
+        {
+            for (int x = 0; x < 720; x++)
+            {
+                if (image[x, y].R - bg > 100 && (x < 360 - 151 || x > 360 + 151))
+                {
+                    outside++;
+                }
+            }
+        }
+
+        Assert.True(outside == 0, outside + " text pixels outside the wrapped text's box");
+    }
+
+    [Fact]
     public async Task Every_letter_of_a_text_is_drawn_however_few_glyphs_its_size_needs()
     {
         // A hint line alone at 20 pixels bakes an atlas of a couple of dozen glyphs, too few for an

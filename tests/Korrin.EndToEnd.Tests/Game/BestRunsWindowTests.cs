@@ -21,12 +21,12 @@ public sealed class BestRunsWindowTests(DisplayFixture display)
         // panel lists it -> a click on its WATCH -> the game plays again, drawn, fed by its recording alone -> the
         // panel is back -> Escape closes it on a fresh start screen -> the window closes.
         _ = await DeliberateDeath.DieAsync(window, view, DeliberateDeath.Seed);
-        _ = await window.WaitForAsync(p => view.ShowsButton(p, ScreenLayout.MainButton, ScreenLayout.MainButtonSize, ButtonLook.Primary), "the game-over screen");
+        _ = await window.WaitForAsync(p => view.ShowsButton(p, ScreenLayout.RestartButton, ScreenLayout.RestartButtonSize, ButtonLook.Primary), "the game-over screen");
         string played = File.ReadAllText(tracePath);
         int? best = SettingsFile.ReadInt(settings, ScoreManager.HIGHSCORE);
         int? coins = SettingsFile.ReadInt(settings, StoredSettings.CoinsKey);
 
-        await window.ClickAsync(ScreenLayout.BestRunsButton);
+        await window.ClickAsync(ScreenLayout.GameOverBestRunsButton);
         PngImage panel = await window.WaitForAsync(
             p => view.ShowsButton(p, BestRunsPanel.WatchButton(0), new Vec2(190f, 66f), ButtonLook.Secondary), "the panel with the game's WATCH button");
         _ = ReviewShots.Save(panel, "best-runs-panel.png");
@@ -40,8 +40,12 @@ public sealed class BestRunsWindowTests(DisplayFixture display)
 
         await Poll.Until(() => File.ReadAllText(tracePath).Length >= played.Length * 2, TimeSpan.FromSeconds(60), "the watched game's shot in the trace");
         Assert.Equal(played + played, File.ReadAllText(tracePath));
+        // The whole panel, WATCH and BACK: the watched game's own game-over screen, held a moment after its end, may
+        // show a button of the same colour where WATCH lies, and an Escape then would only end the watch.
         PngImage back = await window.WaitForAsync(
-            p => view.ShowsButton(p, BestRunsPanel.WatchButton(0), new Vec2(190f, 66f), ButtonLook.Secondary), "the panel back after the watched game");
+            p => view.ShowsButton(p, BestRunsPanel.WatchButton(0), new Vec2(190f, 66f), ButtonLook.Secondary)
+                && view.ShowsButton(p, ScreenLayout.DoneButton, ScreenLayout.MenuButtonSize, ButtonLook.Primary),
+            "the panel back after the watched game");
         _ = ReviewShots.Save(back, "best-runs-back.png");
 
         _ = await window.Xdotool.RunAsync(GameWindow.Timeout, "windowfocus", "--sync", window.Id, "key", "--window", window.Id, "Escape");

@@ -29,12 +29,12 @@ public sealed class GameOverTests(DisplayFixture display)
         _ = ReviewShots.Save(over, "game-over.png");
 
         PngImage gameOver = await window.WaitForAsync(
-            p => view.ShowsButton(p, ScreenLayout.MainButton, ScreenLayout.MainButtonSize, ButtonLook.Primary), "the game-over screen with its play-again button");
+            p => view.ShowsButton(p, ScreenLayout.RestartButton, ScreenLayout.RestartButtonSize, ButtonLook.Primary), "the game-over screen with its play-again button");
         (int badgeX, int badgeY) = view.Widget(ScreenLayout.Badge + new Vec2(-100f, 0f));
         Assert.False(Expect.Near(gameOver[badgeX, badgeY], Palette.Badge), "A game that scored nothing shows the new-best badge.");
         _ = ReviewShots.Save(gameOver, "game-over-screen.png");
 
-        await window.ClickAsync(ScreenLayout.MainButton);
+        await window.ClickAsync(ScreenLayout.RestartButton);
         PngImage again = await window.WaitForAsync(
             p => view.Shows(p, pad, Palette.Home) && view.Sample(p, q => GameView.DeepInside(SceneLayout.StartField, q, FieldShade.Depth + 0.05f), Palette.Field, 8).Fraction > 0.97,
             "the click on play again to start the next game on a whole field");

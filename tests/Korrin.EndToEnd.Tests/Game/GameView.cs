@@ -44,8 +44,47 @@ public readonly record struct GameView(int Width, int Height)
         return Expect.Near(picture[x, y], look.Normal) || Expect.Near(picture[x, y], look.Hover);
     }
 
+    /// <summary>The start screen's play button in a window of this shape, where the screens arrange it.</summary>
+    public Vec2 PlayButton => ScreenArranger.StartPlacesFor(ScreenArrangement.For(Width, Height, 1f)).Play;
+
+    public Vec2 PlayButtonSize => ScreenLayout.MainButtonSize * ScreenArranger.StartPlacesFor(ScreenArrangement.For(Width, Height, 1f)).ButtonScale;
+
+    /// <summary>The start screen's settings button in a window of this shape: the left of the pair under play.</summary>
+    public Vec2 SettingsButton => MenuPairButton(-1f);
+
+    /// <summary>The start screen's best-runs button: the right of the pair under play.</summary>
+    public Vec2 BestRunsButton => MenuPairButton(1f);
+
+    public Vec2 MenuPairButtonSize => ScreenLayout.MenuPairSize * ScreenArranger.StartPlacesFor(ScreenArrangement.For(Width, Height, 1f)).ButtonScale;
+
+    private Vec2 MenuPairButton(float side)
+    {
+        ScreenArranger.StartPlaces places = ScreenArranger.StartPlacesFor(ScreenArrangement.For(Width, Height, 1f));
+        return places.Settings + new Vec2(side * ScreenLayout.BestRunsButton.x * places.ButtonScale, 0f);
+    }
+
+    /// <summary>True for a world point that none of the start screen's title, play and settings rectangles covers.</summary>
+    public Func<Vec2, bool> OutsideStartWidgets()
+    {
+        ScreenArrangement at = ScreenArrangement.For(Width, Height, 1f);
+        ScreenArranger.StartPlaces places = ScreenArranger.StartPlacesFor(at);
+        float toFrame = PixelsPerUnit / at.Scale;
+        (Vec2 Centre, Vec2 Half)[] boxes =
+        [
+            (places.Title, new Vec2(500f, 180f) * places.TitleScale),
+            (places.Play, ScreenLayout.MainButtonSize * (0.5f * places.ButtonScale)),
+            (SettingsButton, ScreenLayout.MenuPairSize * (0.5f * places.ButtonScale)),
+            (BestRunsButton, ScreenLayout.MenuPairSize * (0.5f * places.ButtonScale)),
+        ];
+        return world =>
+        {
+            Vec2 p = world * toFrame;
+            return !boxes.Any(b => MathF.Abs(p.x - b.Centre.x) <= b.Half.x && MathF.Abs(p.y - b.Centre.y) <= b.Half.y);
+        };
+    }
+
     /// <summary>The start screen: its play button in its place.</summary>
-    public bool ShowsStartScreen(PngImage picture) => ShowsButton(picture, ScreenLayout.MainButton, ScreenLayout.MainButtonSize, ButtonLook.Primary);
+    public bool ShowsStartScreen(PngImage picture) => ShowsButton(picture, PlayButton, PlayButtonSize, ButtonLook.Primary);
 
     /// <summary>A colour seen through a translucent one laid over it.</summary>
     public static ColorRGBA Through(ColorRGBA over, ColorRGBA under) =>

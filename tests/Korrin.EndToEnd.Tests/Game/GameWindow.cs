@@ -44,7 +44,17 @@ public sealed class GameWindow
     public async Task<PngImage> WaitForAsync(Func<PngImage, bool> condition, string what)
     {
         PngImage? seen = null;
-        await Poll.Until(() => (seen = TryCapture()) is { } p && condition(p), Timeout, what);
+        try
+        {
+            await Poll.Until(() => (seen = TryCapture()) is { } p && condition(p), Timeout, what);
+        }
+        catch (TimeoutException e) when (seen is not null)
+        {
+            // The last picture says more about a wait that timed out than its message can.
+            string kept = ReviewShots.Save(seen, "timed-out-" + Guid.NewGuid().ToString("N")[..8] + ".png");
+            throw new TimeoutException(e.Message + " The last picture is " + kept + ".", e);
+        }
+
         return seen!;
     }
 
@@ -64,7 +74,7 @@ public sealed class GameWindow
     /// <summary>Clicks play on the start screen and waits for the field to show through where the start screen was.</summary>
     public async Task<PngImage> PlayAsync()
     {
-        await ClickAsync(ScreenLayout.MainButton);
+        await ClickAsync(View.PlayButton);
         return await WaitForAsync(p => View.Shows(p, new Vec2(2f, 2f), Palette.Field) && View.Shows(p, GameView.MarkerHome + new Vec2(0.35f, -0.35f), Palette.Home), "a click on play to start the game");
     }
 

@@ -110,7 +110,7 @@ public sealed class KeyboardPlayTests(DisplayFixture display)
                 "the drop to end the game or to cut");
             if (over)
             {
-                _ = await window.WaitForAsync(p => view.ShowsButton(p, ScreenLayout.MainButton, ScreenLayout.MainButtonSize, ButtonLook.Primary), "the game-over screen");
+                _ = await window.WaitForAsync(p => view.ShowsButton(p, ScreenLayout.RestartButton, ScreenLayout.RestartButtonSize, ButtonLook.Primary), "the game-over screen");
                 return;
             }
         }

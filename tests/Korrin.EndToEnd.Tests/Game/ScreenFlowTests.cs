@@ -37,7 +37,7 @@ public sealed class ScreenFlowTests(DisplayFixture display)
         // the left -> drops on the ball's path until one ends the game -> a second later the game-over screen -> a 0 ms
         // click on play again -> a new game on the whole start field.
         PngImage start = await ExpectButtonAsync(window, ScreenLayout.MainButton, ScreenLayout.MainButtonSize, ButtonLook.Primary, "play");
-        _ = await ExpectButtonAsync(window, ScreenLayout.SettingsButton, ScreenLayout.MenuPairSize, ButtonLook.Secondary, "settings");
+        _ = await ExpectButtonAsync(window, view.SettingsButton, view.MenuPairButtonSize, ButtonLook.Secondary, "settings");
         _ = await ExpectButtonAsync(window, ScreenLayout.DailyRewardButton, ScreenLayout.DailyRewardButtonSize, ButtonLook.Gold, "the daily reward of a first launch");
         // The screen fades in: the buttons may show their colours before the title's letters are whole.
         start = await window.WaitForAsync(p => TextPixels(view, p, ScreenLayout.Title, new Vec2(900f, 200f)) > 300, "the title on the start screen");
@@ -53,14 +53,14 @@ public sealed class ScreenFlowTests(DisplayFixture display)
         _ = ReviewShots.Save(cut, "screen-game.png");
 
         await LoseAsync(window, trace);
-        PngImage over = await ExpectButtonAsync(window, ScreenLayout.MainButton, ScreenLayout.MainButtonSize, ButtonLook.Primary, "play again");
+        PngImage over = await ExpectButtonAsync(window, ScreenLayout.RestartButton, ScreenLayout.RestartButtonSize, ButtonLook.Primary, "play again");
         over = await window.WaitForAsync(p => TextPixels(view, p, ScreenLayout.GameOverCaption, new Vec2(900f, 160f)) > 300, "GAME OVER on the game-over screen");
         bool scored = GameTrace.Load(trace).Zooms.Any();
         (int badgeX, int badgeY) = view.Widget(ScreenLayout.Badge + new Vec2(-100f, 0f));
         Assert.Equal(scored, Expect.Near(over[badgeX, badgeY], Palette.Badge));
         _ = ReviewShots.Save(over, "screen-game-over.png");
 
-        await window.ClickAsync(ScreenLayout.MainButton);
+        await window.ClickAsync(ScreenLayout.RestartButton);
         _ = await window.WaitForAsync(
             p => view.Shows(p, Pad, Palette.Home) && view.Sample(p, q => GameView.DeepInside(SceneLayout.StartField, q, FieldShade.Depth + 0.05f), Palette.Field, 8).Fraction > 0.97,
             "a 0 ms click on play again to start a new game on the whole start field");
@@ -80,7 +80,7 @@ public sealed class ScreenFlowTests(DisplayFixture display)
 
         // Timeline: a 0 ms click on settings -> both switches on -> a click on each turns it off, in its look and in the
         // file -> Escape closes the panel -> Escape on the start screen asks; No closes, Yes ends the program with 0.
-        await window.ClickAsync(ScreenLayout.SettingsButton);
+        await window.ClickAsync(view.SettingsButton);
         (int soundX, int soundY) = view.Widget(ScreenLayout.SoundSwitch + new Vec2(0f, SwitchFill));
         (int musicX, int musicY) = view.Widget(ScreenLayout.MusicSwitch + new Vec2(0f, SwitchFill));
         _ = await window.WaitForAsync(p => Lit(p[soundX, soundY], ButtonLook.Primary) && Lit(p[musicX, musicY], ButtonLook.Primary), "the settings with both switches on");

@@ -27,9 +27,10 @@ public sealed class StartFieldTests(DisplayFixture display)
         Vec2[] field = SceneLayout.StartField;
         var ball = new Vec2(SceneLayout.BallStart.x, SceneLayout.BallStart.y);
 
-        // Behind the start screen: the field's sides, which no widget covers, through the dimmed backdrop. The
-        // screen fades in, and the play button's colour is the field's, so the wait is for the dimmed field itself.
-        static bool Sides(Vec2 p) => GameView.DeepInside(SceneLayout.StartField, p, Margin) && Math.Abs(p.x) > 3.5f && Math.Abs(p.y) < 4f;
+        // Behind the start screen: the field's sides where no widget of the start screen lies, through the dimmed
+        // backdrop. The screen fades in, and the play button's colour is the field's, so the wait is for the dimmed field itself.
+        Func<Vec2, bool> bare = view.OutsideStartWidgets();
+        bool Sides(Vec2 p) => GameView.DeepInside(SceneLayout.StartField, p, Margin) && Math.Abs(p.x) > 3.5f && Math.Abs(p.y) < 4f && bare(p);
         ColorRGBA dim = GameView.Through(Palette.Backdrop, Palette.Field);
         PngImage menu = await window.WaitForAsync(
             p => view.ShowsStartScreen(p) && view.Sample(p, Sides, dim) is { Samples: > 20 } s && s.Matching == s.Samples, "the start screen over the dimmed field");

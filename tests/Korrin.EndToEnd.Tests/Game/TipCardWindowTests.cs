@@ -32,8 +32,8 @@ public sealed class TipCardWindowTests(DisplayFixture display)
     }
 
     /// <summary>
-    /// Where the card lies in a window: across the middle 84% of its width, centred at its row of its height from the
-    /// bottom, 330 reference units high on a canvas that scales 1080 x 1920 by the blend of width and height.
+    /// Where the card lies in a window: in the room the game-over screen keeps for it under its buttons, its top
+    /// at the room's top, at least <see cref="ScreenLayout.TipCardLeast"/> tall.
     /// </summary>
     private readonly record struct CardPlace(int Left, int Right, int Top, int Bottom)
     {
@@ -41,10 +41,10 @@ public sealed class TipCardWindowTests(DisplayFixture display)
 
         public static CardPlace Of(GameView view)
         {
-            float scale = MathF.Sqrt(view.Width / 1080f * (view.Height / 1920f));
-            float half = 165f * scale;
-            float centreRow = view.Height * (1f - TipCard.Row);
-            return new CardPlace((int)(view.Width * 0.08f), (int)(view.Width * 0.92f), (int)(centreRow - half), (int)(centreRow + half));
+            RectF room = ScreenLayout.TipRoom;
+            (int left, int top) = view.Widget(new Vec2(room.x + MathF.Max(0f, (room.width - TipCard.MaxWidth) * 0.5f), room.y + room.height));
+            (int right, int bottom) = view.Widget(new Vec2(room.x + room.width - MathF.Max(0f, (room.width - TipCard.MaxWidth) * 0.5f), room.y + room.height - ScreenLayout.TipCardLeast));
+            return new CardPlace(left, right, top, bottom);
         }
 
         /// <summary>The card's colour in a strip just inside its left edge, and its yellow rim just outside.</summary>

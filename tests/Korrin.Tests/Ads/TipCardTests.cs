@@ -90,7 +90,7 @@ public sealed class TipCardTests
             Host = new HeadlessHost(1, new HostOptions { Width = 540, Height = 960 });
             var screen = new GameObject("Screen");
             Canvas canvas = screen.AddComponent<Canvas>();
-            Under = AddButton(canvas, "under", new Vec2(0.5f, TipCard.Row));
+            Under = AddButton(canvas, "under", new Vec2(0.5f, 0.5f));
             Beside = AddButton(canvas, "beside", new Vec2(0.5f, 0.25f));
             Host.Frame();
             if (showAfterPress)
@@ -100,6 +100,15 @@ public sealed class TipCardTests
             }
 
             Card = TipCard.Show("A tip", r => Result = r.ToString());
+            Host.Frame();
+
+            // The button under the card lies under its middle, wherever the screens keep the card's room.
+            RectF shown = Card.card!.ScreenRect;
+            Vec2 middle = new(shown.x + (shown.width * 0.5f), shown.y + (shown.height * 0.5f));
+            Vec2 anchor = new(middle.x / Host.World.ScreenWidth, middle.y / Host.World.ScreenHeight);
+            Under.anchorMin = anchor;
+            Under.anchorMax = anchor;
+            Under.pivot = anchor;
             Host.Frame();
         }
 
