@@ -50,9 +50,6 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public FontAtlas Font => _texts.Atlas;
 
-    /// <summary>True once a shade has been drawn with its own shader rather than in rows.</summary>
-    internal bool ShadeShaderLoaded => _shade.Loaded;
-
     /// <summary>Reads the window's size and state; the host calls it once a frame before the world runs.</summary>
     public void RefreshWindow()
     {

@@ -29,10 +29,10 @@ public sealed unsafe class ShadeShader : IDisposable
             float through = 1.0;
             for (int i = 0; i < layerCount; i++)
             {
-                float w = layers[i] * 0.5;
-                float core = w < 0.5 ? max(0.0, w * 2.0) : 1.0;
-                w = max(w, 0.5);
-                float cover = clamp(min(d + 0.5, 2.0 * w + 0.5 - d), 0.0, 1.0);
+                float half = layers[i] * 0.5;
+                float core = half < 0.5 ? max(0.0, half * 2.0) : 1.0;
+                half = max(half, 0.5);
+                float cover = clamp(min(d + 0.5, 2.0 * half + 0.5 - d), 0.0, 1.0);
                 through *= 1.0 - alpha * core * cover;
             }
 
@@ -76,9 +76,6 @@ public sealed unsafe class ShadeShader : IDisposable
         Raylib_cs.Raylib.SetShaderValue(_shader, _underAt, &below, ShaderUniformDataType.Vec4);
         return true;
     }
-
-    /// <summary>True once the shader has been made and found whole, so shades are drawn with it.</summary>
-    public bool Loaded => _valid;
 
     public void End()
     {
