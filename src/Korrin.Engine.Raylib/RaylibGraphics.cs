@@ -19,7 +19,6 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly SmoothShapes _shapes = new();
     private readonly MeshRims _meshes = new();
     private readonly FlatColourShader _flat = new();
-    private readonly ShadeShader _shade = new();
     private Vector2[] _linePoints = new Vector2[16];
     private float[] _lineWidths = new float[16];
     private readonly TextureUploads _images = new();
@@ -219,7 +218,6 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         _images.Dispose();
         _flat.Dispose();
-        _shade.Dispose();
         _widgets.Dispose();
         _texts.Dispose();
     }
@@ -372,9 +370,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             _lineWidths[i] = layers[i] * ppu;
         }
 
-        // The shade's own shader replaces the flat one for the strip; the flat one is taken again after.
-        _shapes.ShadeInside(_linePoints.AsSpan(0, points.Length), _lineWidths.AsSpan(0, layers.Length), color, under, _shade);
-        _flat.Begin();
+        _shapes.ShadeInside(_linePoints.AsSpan(0, points.Length), _lineWidths.AsSpan(0, layers.Length), color, under);
     }
 
     private void DrawSprite(SpriteRenderer sprite, ScreenMapping view)

@@ -143,13 +143,7 @@ public sealed class SmoothShapes
     /// <paramref name="under"/> the ring encloses, the strip is that colour and the bands' over it, drawn
     /// without blending from half a pixel inside the ring, whose edge is the enclosed shape's.
     /// </summary>
-    /// <remarks>
-    /// With <paramref name="shader"/>, each pixel's opacity is worked out from its depth by the shader and
-    /// the strip is one quad along each edge; without it (or where it cannot be had) the strip has a row of
-    /// vertices at every band's edge, drawn with the shader that is on. After the shader, Raylib's default
-    /// shader is on: the caller takes the one it wants.
-    /// </remarks>
-    public void ShadeInside(ReadOnlySpan<Vector2> ring, ReadOnlySpan<float> layers, Color color, Color? under = null, ShadeShader? shader = null)
+    public void ShadeInside(ReadOnlySpan<Vector2> ring, ReadOnlySpan<float> layers, Color color, Color? under = null)
     {
         int n = Compact(ring, closed: true);
         if (n < 3 || layers.Length == 0)
@@ -182,13 +176,6 @@ public sealed class SmoothShapes
         int rows = ShadeRows(layers, color.A / 255f);
         if (rows < 2)
         {
-            return;
-        }
-
-        if (shader is not null && shader.Begin(layers, color.A / 255f, under))
-        {
-            ShadeQuads(n, under is null ? _rowDepth[0] : Feather, _rowDepth[rows - 1], color, opaque: under is not null);
-            shader.End();
             return;
         }
 
@@ -228,46 +215,6 @@ public sealed class SmoothShapes
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
-    }
-
-    /// <summary>One quad along each edge of the ring in <see cref="_points"/>, its depth below the ring in the first texture coordinate.</summary>
-    private void ShadeQuads(int n, float from, float to, Color color, bool opaque)
-    {
-        if (opaque)
-        {
-            Rlgl.DisableColorBlend();
-        }
-
-        Vector2[] p = _points;
-        Rlgl.CheckRenderBatchLimit(6 * n);
-        Rlgl.Begin(DrawMode.Triangles);
-        for (int i = 0; i < n; i++)
-        {
-            int j = (i + 1) % n;
-            Vector2 a0 = p[i] + (_miter[i] * from);
-            Vector2 b0 = p[j] + (_miter[j] * from);
-            Vector2 a1 = p[i] + (_miter[i] * to);
-            Vector2 b1 = p[j] + (_miter[j] * to);
-            DepthVertex(a0, from, color);
-            DepthVertex(b0, from, color);
-            DepthVertex(b1, to, color);
-            DepthVertex(a0, from, color);
-            DepthVertex(b1, to, color);
-            DepthVertex(a1, to, color);
-        }
-
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        if (opaque)
-        {
-            Rlgl.EnableColorBlend();
-        }
-    }
-
-    private static void DepthVertex(Vector2 at, float depth, Color color)
-    {
-        Rlgl.TexCoord2f(depth, 0f);
-        Vertex(at, color);
     }
 
     /// <summary>A row's colour: the shade at its opacity, or laid over the opaque colour under it.</summary>
