@@ -25,19 +25,14 @@ public sealed class FontAtlas : IDisposable
     private bool _ownsFont;
     private bool _dirty = true;
 
-    /// <summary>The screen texts' atlas: baked at <see cref="BaseSize"/> with mipmaps, Latin-1 and common symbols from the start; without a path, Raylib's built-in font.</summary>
+    /// <summary>
+    /// The screen texts' atlas: baked at <see cref="BaseSize"/> with mipmaps; without a path, Raylib's built-in font.
+    /// It holds the digits and the characters its texts ask for, not a whole alphabet: at this size a Latin-1
+    /// atlas with its mipmaps is nearly 3 MB of texture for the few words a picture's band shows.
+    /// </summary>
     public FontAtlas(string? path)
         : this(path is null ? FontFile.None() : FontFile.FromPath(path), BaseSize, mipmapped: true)
     {
-        AddRange(32, 126);
-        AddRange(160, 255);
-
-        // Punctuation and symbols a game's texts are likely to use beyond Latin-1.
-        ReadOnlySpan<int> extras = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605, 0x2606, 0x266A];
-        foreach (int cp in extras)
-        {
-            _codepoints.Add(cp);
-        }
     }
 
     /// <summary>An atlas drawn at exactly <paramref name="pixelSize"/>, so its glyphs land on the screen's pixels one to one.</summary>

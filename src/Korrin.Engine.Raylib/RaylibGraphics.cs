@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Korrin.Engine.Raylib.UI;
 using Raylib_cs;
@@ -116,8 +117,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
 
         // Made for this one draw and let go after it: a death's picture is drawn once a game, and the
-        // texture with its depth buffer would otherwise stay resident beside the window's own.
-        RenderTexture2D offscreen = Raylib_cs.Raylib.LoadRenderTexture(target.width, target.height);
+        // texture would otherwise stay resident beside the window's own.
+        RenderTexture2D offscreen = target.depth > 0
+            ? Raylib_cs.Raylib.LoadRenderTexture(target.width, target.height)
+            : LoadColourTarget(target.width, target.height);
 
         // The camera and texts size themselves from the screen, which is the texture for this draw.
         _targetWidth = target.width;
@@ -141,8 +144,75 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         target.MarkChanged();
     }
 
-    /// <summary>Reads <paramref name="texture"/> into <paramref name="target"/>, top row first and opaque, in one buffer.</summary>
+    /// <summary>
+    /// A render target of colour alone, for a texture that asks for no depth (the clip's frames). Raylib's own
+    /// gives each target a depth buffer as large as its colour; Raylib's target is the fallback.
+    /// </summary>
+    private static unsafe RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        uint id = Rlgl.LoadFramebuffer();
+        if (id == 0)
+        {
+            return Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        }
+
+        Rlgl.EnableFramebuffer(id);
+        uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(id, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = colour != 0 && Rlgl.FramebufferComplete(id);
+        Rlgl.DisableFramebuffer();
+        var target = new RenderTexture2D
+        {
+            Id = id,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (complete)
+        {
+            return target;
+        }
+
+        Raylib_cs.Raylib.UnloadRenderTexture(target);
+        return Raylib_cs.Raylib.LoadRenderTexture(width, height);
+    }
+
+    /// <summary>Reads <paramref name="texture"/> into <paramref name="target"/>, top row first and opaque, in its own buffer.</summary>
     private static unsafe void CopyRowsFlipped(Texture2D texture, RenderTexture target)
+    {
+        int stride = texture.Width * 4;
+        int rows = Math.Min(texture.Height, stride == 0 ? 0 : target.pixels.Length / stride);
+        Span<byte> px = target.pixels.AsSpan(0, rows * stride);
+        if (rows == texture.Height && TextureReadBack.TryRead(texture.Id, px))
+        {
+            // A render texture is stored bottom row first: its rows swap ends in place.
+            for (int row = 0; row < rows / 2; row++)
+            {
+                Span<byte> top = px.Slice(row * stride, stride);
+                Span<byte> bottom = px.Slice((rows - 1 - row) * stride, stride);
+                SwapRows(MemoryMarshal.Cast<byte, uint>(top), MemoryMarshal.Cast<byte, uint>(bottom));
+            }
+        }
+        else
+        {
+            CopyThroughImage(texture, target);
+        }
+
+        byte[] pixels = target.pixels;
+        for (int i = 3; i < pixels.Length; i += 4)
+        {
+            pixels[i] = 255;
+        }
+    }
+
+    private static void SwapRows(Span<uint> a, Span<uint> b)
+    {
+        for (int i = 0; i < a.Length; i++)
+        {
+            (a[i], b[i]) = (b[i], a[i]);
+        }
+    }
+
+    /// <summary>Raylib's read-back, through an image of its own, for when GL's call cannot be reached.</summary>
+    private static unsafe void CopyThroughImage(Texture2D texture, RenderTexture target)
     {
         Image image = Raylib_cs.Raylib.LoadImageFromTexture(texture);
         try
@@ -165,12 +235,6 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         finally
         {
             Raylib_cs.Raylib.UnloadImage(image);
-        }
-
-        byte[] pixels = target.pixels;
-        for (int i = 3; i < pixels.Length; i += 4)
-        {
-            pixels[i] = 255;
         }
     }
 

@@ -1,7 +1,7 @@
 using System.IO;
 using System.IO.Compression;
 using System.Reflection;
-using System.Security.Cryptography;
+using Org.BouncyCastle.Crypto.Digests;
 using System.Text;
 
 namespace Korrin;
@@ -75,9 +75,19 @@ public sealed class ReplayFile
         head.Write(body.Length);
         head.Write(body);
         head.Flush();
-        byte[] hash = SHA256.HashData(file.GetBuffer().AsSpan(0, (int)file.Length));
+        byte[] hash = Sha256(file.GetBuffer().AsSpan(0, (int)file.Length));
         file.Write(hash);
         return file.ToArray();
+    }
+
+    /// <summary>The SHA-256 of <paramref name="data"/>, computed in managed code: the runtime's own loads OpenSSL for it.</summary>
+    private static byte[] Sha256(ReadOnlySpan<byte> data)
+    {
+        var digest = new Sha256Digest();
+        digest.BlockUpdate(data);
+        byte[] hash = new byte[HashLength];
+        digest.DoFinal(hash, 0);
+        return hash;
     }
 
     /// <summary>Writes the file whole or not at all: a temporary file beside it, then a rename.</summary>
@@ -168,7 +178,7 @@ public sealed class ReplayFile
         }
 
         if (bytes.Length < Magic.Length + 1 + HashLength
-            || !SHA256.HashData(bytes.AsSpan(0, bytes.Length - HashLength)).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - HashLength)))
+            || !Sha256(bytes.AsSpan(0, bytes.Length - HashLength)).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - HashLength)))
         {
             error = "The replay " + name + " is damaged or cut short (its checksum does not match).";
             return null;

@@ -2,7 +2,7 @@ namespace Korrin;
 
 /// <summary>
 /// Plays the kept clip in the share panel's clip view, over and over: each frame in turn at the rate it was taken,
-/// the last (the death) held a second, shown through one texture that each step copies the next frame into.
+/// the last (the death) held a second, shown through one texture that each step unpacks the next frame into.
 /// </summary>
 internal sealed class ClipPlayer : Component
 {
@@ -84,7 +84,7 @@ internal sealed class ClipPlayer : Component
             _left = _clip.DelayOf(frame) / 100f;
         }
 
-        Buffer.BlockCopy(_clip.Frame(frame).pixels, 0, _shown!.pixels, 0, _shown.pixels.Length);
+        _clip.CopyFrame(frame, _shown!.pixels);
         _shown.MarkChanged();
     }
 }

@@ -1,11 +1,14 @@
+using System.Runtime.InteropServices;
 using Korrin.Engine.Rendering.Gif;
 
 namespace Korrin;
 
 /// <summary>
 /// Keeps the last three seconds of play as small frames, ten a second, for the share panel's clip: the camera's
-/// view drawn once more into one of a ring of textures at the end of a frame. The ring is made once for a window
-/// size, so steady play allocates nothing. When play ends (the ball dies, or the game is ended) the frames are
+/// view drawn once more into one texture at the end of a frame, then packed into a ring of frames. The game's
+/// flat colours make long runs of one pixel, so a packed frame is a few dozen kilobytes where the whole one is
+/// half a megabyte: the ring of thirty costs well under a megabyte, not 15. A frame's store grows only when a
+/// frame packs larger than any before in it, so steady play allocates nothing. When play ends (the ball dies, or the game is ended) the frames are
 /// kept as the clip until the next game starts. Only game time moves the capture on, so a still game adds no
 /// frames; nothing here touches the game's state.
 /// </summary>
@@ -22,8 +25,19 @@ internal sealed class ClipRecorder : Component
 
     private const float Interval = 1f / FramesPerSecond;
 
-    private RenderTexture[] _ring = [];
+    /// <summary>Words a packed frame's store starts with: a frame of the game's flat colours packs into fewer.</summary>
+    private const int FirstStore = 4096;
+
+    /// <summary>A run of at least this many of one pixel is packed as the run; shorter ones are kept as they are.</summary>
+    private const int ShortestRun = 3;
+
+    private const uint RunMark = 0x80000000u;
+
+    private RenderTexture? _drawn;
+    private uint[][] _ring = [];
+    private int[] _packedLength = [];
     private byte[] _band = [];
+    private bool _stamped;
     private int _newest = -1;
     private int _count;
     private float _untilNext;
@@ -49,15 +63,53 @@ internal sealed class ClipRecorder : Component
     /// <summary>True while play is being recorded.</summary>
     public bool Recording => _recording;
 
-    /// <summary>Frame <paramref name="index"/> of the clip, oldest first (or of the frames so far, while recording).</summary>
+    /// <summary>
+    /// Unpacks frame <paramref name="index"/> of the clip, oldest first (or of the frames so far, while recording),
+    /// into <paramref name="rgba"/>: <see cref="Width"/> x <see cref="Height"/> pixels, rows from the top, with the
+    /// picture's band over its top once <see cref="StampBand"/> has laid it.
+    /// </summary>
+    public void CopyFrame(int index, Span<byte> rgba)
+    {
+        int slot = Slot(index);
+        if (rgba.Length < Width * Height * 4)
+        {
+            throw new ArgumentException("The buffer is smaller than a frame.", nameof(rgba));
+        }
+
+        Unpack(_ring[slot].AsSpan(0, _packedLength[slot]), MemoryMarshal.Cast<byte, uint>(rgba[..(Width * Height * 4)]));
+        if (_stamped)
+        {
+            _band.CopyTo(rgba);
+        }
+    }
+
+    /// <summary>A copy of frame <paramref name="index"/>, as <see cref="CopyFrame"/> writes it.</summary>
     public RenderTexture Frame(int index)
+    {
+        var frame = new RenderTexture(Width, Height);
+        CopyFrame(index, frame.pixels);
+        return frame;
+    }
+
+    /// <summary>Puts <paramref name="frame"/>'s pixels in place of frame <paramref name="index"/>, as a capture would.</summary>
+    internal void Overwrite(int index, RenderTexture frame)
+    {
+        if (frame.width != Width || frame.height != Height)
+        {
+            throw new ArgumentException("The frame is not of the clip's size.", nameof(frame));
+        }
+
+        Store(Slot(index), frame.pixels);
+    }
+
+    private int Slot(int index)
     {
         if ((uint)index >= (uint)_count)
         {
             throw new ArgumentOutOfRangeException(nameof(index));
         }
 
-        return _ring[(_newest - _count + 1 + index + Capacity) % Capacity];
+        return (_newest - _count + 1 + index + Capacity) % Capacity;
     }
 
     /// <summary>How long frame <paramref name="index"/> shows, in hundredths of a second: the last one, the death, holds a second.</summary>
@@ -114,6 +166,7 @@ internal sealed class ClipRecorder : Component
     private void Begin()
     {
         _kept = false;
+        _stamped = false;
         _count = 0;
         _newest = -1;
         _ending = false;
@@ -186,7 +239,8 @@ internal sealed class ClipRecorder : Component
         }
 
         _newest = (_newest + 1) % Capacity;
-        camera.Render(_ring[_newest]);
+        camera.Render(_drawn!);
+        Store(_newest, _drawn!.pixels);
         _count = Math.Min(_count + 1, Capacity);
     }
 
@@ -194,21 +248,126 @@ internal sealed class ClipRecorder : Component
     {
         Width = width;
         Height = height;
-        _ring = new RenderTexture[Capacity];
+        _drawn = new RenderTexture(width, height);
+        _ring = new uint[Capacity][];
+        _packedLength = new int[Capacity];
         for (int i = 0; i < Capacity; i++)
         {
-            _ring[i] = new RenderTexture(width, height);
+            _ring[i] = new uint[Math.Min(FirstStore, PackedMost(width * height))];
         }
 
         _band = new byte[width * BandRows(height) * 4];
-
+        _stamped = false;
         _count = 0;
         _newest = -1;
     }
 
+    /// <summary>Packs a frame's pixels into its place in the ring, growing the place first if they do not fit.</summary>
+    private void Store(int slot, byte[] rgba)
+    {
+        ReadOnlySpan<uint> pixels = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan(0, Width * Height * 4));
+        int length = Pack(pixels, []);
+        if (length > _ring[slot].Length)
+        {
+            // A quarter more than this frame needs, so a field getting a little busier does not grow it each time.
+            _ring[slot] = new uint[Math.Min(PackedMost(pixels.Length), length + (length / 4))];
+        }
+
+        _packedLength[slot] = Pack(pixels, _ring[slot]);
+    }
+
+    /// <summary>The most words a frame of <paramref name="pixels"/> packs into: every pixel kept, a count before each short stretch.</summary>
+    private static int PackedMost(int pixels) => pixels + (pixels / ShortestRun) + 2;
+
+    /// <summary>
+    /// Packs <paramref name="pixels"/> as words: a run is its length with the top bit set, then the pixel; a
+    /// stretch of other pixels is its length, then the pixels. Returns the words written, or, given no room
+    /// (an empty span), the words it would write.
+    /// </summary>
+    private static int Pack(ReadOnlySpan<uint> pixels, Span<uint> into)
+    {
+        bool write = !into.IsEmpty;
+        int n = 0;
+        int i = 0;
+        int stretchAt = -1;
+        while (i < pixels.Length)
+        {
+            uint pixel = pixels[i];
+            int end = i + 1;
+            while (end < pixels.Length && pixels[end] == pixel)
+            {
+                end++;
+            }
+
+            if (end - i >= ShortestRun)
+            {
+                if (write)
+                {
+                    into[n] = RunMark | (uint)(end - i);
+                    into[n + 1] = pixel;
+                }
+
+                n += 2;
+                stretchAt = -1;
+            }
+            else
+            {
+                if (stretchAt < 0)
+                {
+                    stretchAt = n;
+                    if (write)
+                    {
+                        into[n] = 0;
+                    }
+
+                    n++;
+                }
+
+                for (int k = i; k < end; k++)
+                {
+                    if (write)
+                    {
+                        into[n] = pixel;
+                        into[stretchAt]++;
+                    }
+
+                    n++;
+                }
+            }
+
+            i = end;
+        }
+
+        return n;
+    }
+
+    private static void Unpack(ReadOnlySpan<uint> packed, Span<uint> pixels)
+    {
+        int at = 0;
+        int i = 0;
+        while (i < packed.Length)
+        {
+            uint word = packed[i];
+            int length = (int)(word & ~RunMark);
+            if ((word & RunMark) != 0)
+            {
+                pixels.Slice(at, length).Fill(packed[i + 1]);
+                i += 2;
+            }
+            else
+            {
+                packed.Slice(i + 1, length).CopyTo(pixels[at..]);
+                i += 1 + length;
+            }
+
+            at += length;
+        }
+    }
+
     /// <summary>
     /// Lays the top of the death's picture, its band of name and scores, over the top of every frame, scaled to
-    /// the frames, so the clip carries the same band as the picture.
+    /// the frames, so the clip carries the same band as the picture. The band is kept once and laid on as each
+    /// frame is unpacked.
     /// </summary>
     public void StampBand(Texture2D picture)
     {
@@ -258,12 +417,7 @@ internal sealed class ClipRecorder : Component
             }
         }
 
-        for (int i = 0; i < _count; i++)
-        {
-            RenderTexture frame = Frame(i);
-            Buffer.BlockCopy(band, 0, frame.pixels, 0, band.Length);
-            frame.MarkChanged();
-        }
+        _stamped = true;
     }
 
     private static int BandRows(int height) => Math.Min(height, (int)MathF.Ceiling(PictureBand.HeightShare * height));
@@ -276,14 +430,12 @@ internal sealed class ClipRecorder : Component
             return [];
         }
 
-        var frames = new byte[_count][];
         int[] delays = new int[_count];
         for (int i = 0; i < _count; i++)
         {
-            frames[i] = Frame(i).pixels;
             delays[i] = DelayOf(i);
         }
 
-        return GifEncoder.Encode(Width, Height, frames, delays);
+        return GifEncoder.Encode(Width, Height, _count, (i, into) => CopyFrame(i, into), delays);
     }
 }

@@ -110,6 +110,9 @@ public sealed partial class ReplayTests
     {
         byte[] good = Recording(4);
         Assert.NotNull(ReplayFile.TryRead(good, "run.krp", out _));
+
+        // The checksum is SHA-256 as the format has it, whoever computes it: files written before still read.
+        Assert.Equal(System.Security.Cryptography.SHA256.HashData(good.AsSpan(0, good.Length - 32)), good[^32..]);
         for (int i = 0; i < good.Length; i++)
         {
             byte[] bad = [.. good];

@@ -141,6 +141,42 @@ public sealed class ClipTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(_folder.Path));
     }
 
+    public static TheoryData<string> Pictures => new() { "one colour", "noise", "pairs", "runs of three", "stripes" };
+
+    /// <summary>
+    /// The ring keeps frames packed: whatever a frame holds (noise that packs to nothing, pairs and runs just at
+    /// the packing's edge, the busier frame after a quiet one that must grow its store) it comes back the same.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void A_kept_frame_comes_back_pixel_for_pixel_whatever_it_holds(string picture)
+    {
+        var stage = new ShareStage();
+        stage.Game.Seconds(4);
+        stage.DieAndCapture();
+        uint noise = 12345;
+        RenderTexture frame = Clip.Frame(3);
+        for (int p = 0; p < Clip.Width * Clip.Height; p++)
+        {
+            uint c = picture switch
+            {
+                "one colour" => 0xFF203040u,
+                "noise" => (noise = (noise * 1664525u) + 1013904223u) | 0xFF000000u,
+                "pairs" => (p / 2 % 2 == 0) ? 0xFF0000FFu : 0xFFFFFFFFu,
+                "runs of three" => (uint)(p / 3 % 5) | 0xFF000000u,
+                _ => (uint)(p % Clip.Width / 9 % 4) * 0x00404040u | 0xFF000000u,
+            };
+            BitConverter.TryWriteBytes(frame.pixels.AsSpan(p * 4), c);
+        }
+
+        Clip.Overwrite(3, frame);
+
+        // The death's picture has laid its band over the top rows; below them is the frame as it was put.
+        int below = Clip.Width * (int)MathF.Ceiling(PictureBand.HeightShare * Clip.Height) * 4;
+        Assert.Equal(frame.pixels[below..], Clip.Frame(3).pixels[below..]);
+        Assert.NotEqual(frame.pixels[below..], Clip.Frame(2).pixels[below..]);
+    }
+
     /// <summary>
     /// Timeline: a death after 4 s, each kept frame painted its own colour -> the clip view: a frame later the
     /// first frame shows, fitted to the clip's shape -> a tenth of a second each frame -> the last holds a second
@@ -154,7 +190,7 @@ public sealed class ClipTests : IDisposable
         stage.DieAndCapture();
         for (int i = 0; i < Clip.FrameCount; i++)
         {
-            Paint(Clip.Frame(i), i, 0);
+            Paint(i, 0);
         }
 
         stage.OpenPanel();
@@ -207,7 +243,7 @@ public sealed class ClipTests : IDisposable
         stage.DieAndCapture();
         for (int i = 0; i < Clip.FrameCount; i++)
         {
-            Paint(Clip.Frame(i), i, (int)(0.2f * Clip.Height));
+            Paint(i, (int)(0.2f * Clip.Height));
         }
 
         // The band's rows of the picture, in a colour of their own, come onto the top of each frame.
@@ -298,9 +334,10 @@ public sealed class ClipTests : IDisposable
         return frame.pixels[middle] + (256 * frame.pixels[middle + 1]);
     }
 
-    /// <summary>Stripes of a few colours that move with the frame's number, below the top rows.</summary>
-    private static void Paint(RenderTexture frame, int number, int fromRow)
+    /// <summary>Stripes of a few colours that move with the frame's number, below the top rows, put in place of the clip's frame.</summary>
+    private static void Paint(int number, int fromRow)
     {
+        RenderTexture frame = Clip.Frame(number);
         int[] colours = [0x2EC4B6, 0xE71D36, 0xF1FAEE, 0x101724];
         for (int y = fromRow; y < frame.height; y++)
         {
@@ -312,6 +349,6 @@ public sealed class ClipTests : IDisposable
             }
         }
 
-        frame.MarkChanged();
+        Clip.Overwrite(number, frame);
     }
 }

@@ -12,16 +12,7 @@ public static class GifEncoder
     /// <summary>The file's bytes; <paramref name="delays"/> are in hundredths of a second, one a frame.</summary>
     public static byte[] Encode(int width, int height, IReadOnlyList<byte[]> frames, IReadOnlyList<int> delays)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
-        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(width, ushort.MaxValue);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(height, ushort.MaxValue);
-        ArgumentOutOfRangeException.ThrowIfZero(frames.Count);
-        if (delays.Count != frames.Count)
-        {
-            throw new ArgumentException("One delay a frame.", nameof(delays));
-        }
-
+        ArgumentNullException.ThrowIfNull(frames);
         int pixels = width * height;
         foreach (byte[] frame in frames)
         {
@@ -31,7 +22,35 @@ public static class GifEncoder
             }
         }
 
-        GifPalette palette = GifPalette.Build(frames, pixels);
+        return Encode(width, height, frames.Count, (i, into) => frames[i].AsSpan(0, into.Length).CopyTo(into), delays);
+    }
+
+    /// <summary>
+    /// The file's bytes for <paramref name="count"/> frames that <paramref name="readFrame"/> writes, one at a time,
+    /// into a buffer of width x height RGBA pixels, so frames kept packed are never all unpacked at once. Each frame
+    /// is read twice: once for the palette, once to write it.
+    /// </summary>
+    public static byte[] Encode(int width, int height, int count, Action<int, byte[]> readFrame, IReadOnlyList<int> delays)
+    {
+        ArgumentNullException.ThrowIfNull(readFrame);
+        ArgumentNullException.ThrowIfNull(delays);
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(width, ushort.MaxValue);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(height, ushort.MaxValue);
+        ArgumentOutOfRangeException.ThrowIfZero(count);
+        if (delays.Count != count)
+        {
+            throw new ArgumentException("One delay a frame.", nameof(delays));
+        }
+
+        int pixels = width * height;
+        byte[] frame = new byte[pixels * 4];
+        GifPalette palette = GifPalette.Build(count, i =>
+        {
+            readFrame(i, frame);
+            return frame;
+        }, pixels);
         using var file = new MemoryStream();
         file.Write("GIF89a"u8);
         WriteShort(file, width);
@@ -56,7 +75,7 @@ public static class GifEncoder
 
         var lzw = new GifLzw();
         byte[] indices = new byte[pixels];
-        for (int f = 0; f < frames.Count; f++)
+        for (int f = 0; f < count; f++)
         {
             // Graphic control: each frame replaces the last whole (disposal 1, none transparent).
             file.Write([0x21, 0xF9, 0x04, 0x04]);
@@ -69,7 +88,8 @@ public static class GifEncoder
             WriteShort(file, width);
             WriteShort(file, height);
             file.WriteByte(0);
-            palette.Map(frames[f], indices);
+            readFrame(f, frame);
+            palette.Map(frame, indices);
             lzw.Write(file, indices);
         }
 

@@ -22,12 +22,13 @@ internal sealed class GifPalette
     /// <summary>The palette's colours as 0xRRGGBB, at most <see cref="MaxColours"/>, all different.</summary>
     public int[] Colours { get; }
 
-    /// <summary>The palette for RGBA frames (alpha is not looked at).</summary>
-    public static GifPalette Build(IReadOnlyList<byte[]> frames, int pixelCount)
+    /// <summary>The palette for RGBA frames (alpha is not looked at), read one at a time by <paramref name="readFrame"/>.</summary>
+    public static GifPalette Build(int frameCount, Func<int, byte[]> readFrame, int pixelCount)
     {
         var counts = new Dictionary<int, int>();
-        foreach (byte[] frame in frames)
+        for (int f = 0; f < frameCount; f++)
         {
+            byte[] frame = readFrame(f);
             int last = -1;
             int run = 0;
             for (int i = 0; i < pixelCount; i++)
