@@ -382,6 +382,12 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             _lineWidths = new float[_linePoints.Length];
         }
 
+        if (line.insideLayers is { Length: > 0 } layers)
+        {
+            DrawShade(points, layers, view, ColorConversion.ToRaylib(line.color), OpaqueUnder(line.insideOf));
+            return;
+        }
+
         float total = 0f;
         for (int i = 1; i < points.Length; i++)
         {
@@ -404,6 +410,31 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
 
         _shapes.Stroke(_linePoints.AsSpan(0, points.Length), _lineWidths.AsSpan(0, points.Length), ColorConversion.ToRaylib(line.color));
+    }
+
+    /// <summary>The colour of a mesh that shows opaque, or null.</summary>
+    private static Color? OpaqueUnder(MeshFilter? mesh) =>
+        mesh is { IsActiveAndEnabled: true, mesh.triangles.Length: > 0 } && mesh.color.a >= 1f ? ColorConversion.ToRaylib(mesh.color) : null;
+
+    private void DrawShade(ReadOnlySpan<Vec3> points, float[] layers, ScreenMapping view, Color color, Color? under)
+    {
+        float ppu = view.PixelsPerUnit;
+        for (int i = 0; i < points.Length; i++)
+        {
+            _linePoints[i] = view.Apply(points[i]);
+        }
+
+        if (_lineWidths.Length < layers.Length)
+        {
+            _lineWidths = new float[layers.Length];
+        }
+
+        for (int i = 0; i < layers.Length; i++)
+        {
+            _lineWidths[i] = layers[i] * ppu;
+        }
+
+        _shapes.ShadeInside(_linePoints.AsSpan(0, points.Length), _lineWidths.AsSpan(0, layers.Length), color, under);
     }
 
     private void DrawSprite(SpriteRenderer sprite, ScreenMapping view)

@@ -23,6 +23,8 @@ public sealed class SmoothShapes
     private Vector2[] _outer = new Vector2[SpriteOutline.MaxPoints];
     private Vector2[] _miter = new Vector2[SpriteOutline.MaxPoints];
     private float[] _widths = new float[SpriteOutline.MaxPoints];
+    private float[] _rowDepth = new float[12];
+    private byte[] _rowAlpha = new byte[12];
 
     /// <summary>Fills a convex polygon given in screen pixels, in either winding.</summary>
     public void FillConvex(ReadOnlySpan<Vector2> polygon, Color color)
@@ -129,6 +131,164 @@ public sealed class SmoothShapes
         }
 
         Rlgl.End();
+    }
+
+    /// <summary>
+    /// Shades the inside of a closed ring given in screen pixels (its last point its first, either winding):
+    /// the picture of one translucent band of <paramref name="color"/> per width in
+    /// <paramref name="layers"/>, each a stroke from the ring inward as deep as its width with smoothed
+    /// edges, drawn over each other, but laid as one strip whose opacity steps where the bands' edges are.
+    /// Bands of one colour over each other make the same colour as one band of their combined opacity, so
+    /// the strip blends each pixel once where the bands blended it once per band. Given the opaque colour
+    /// <paramref name="under"/> the ring encloses, the strip is that colour and the bands' over it, drawn
+    /// without blending from half a pixel inside the ring, whose edge is the enclosed shape's.
+    /// </summary>
+    public void ShadeInside(ReadOnlySpan<Vector2> ring, ReadOnlySpan<float> layers, Color color, Color? under = null)
+    {
+        int n = Compact(ring, closed: true);
+        if (n < 3 || layers.Length == 0)
+        {
+            return;
+        }
+
+        Vector2[] p = _points;
+        float area = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            area += (p[i].X * p[(i + 1) % n].Y) - (p[(i + 1) % n].X * p[i].Y);
+        }
+
+        if (MathF.Abs(area) < 1e-4f)
+        {
+            return;
+        }
+
+        // The other side from the outward of a filled shape.
+        float side = area > 0f ? -1f : 1f;
+        Vector2 previous = OutwardNormal(p[n - 1], p[0], side);
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 next = OutwardNormal(p[i], p[(i + 1) % n], side);
+            _miter[i] = Miter(previous, next);
+            previous = next;
+        }
+
+        int rows = ShadeRows(layers, color.A / 255f);
+        if (rows < 2)
+        {
+            return;
+        }
+
+        if (under is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+
+        Rlgl.CheckRenderBatchLimit(6 * n * (rows - 1));
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int r = under is null ? 0 : 1; r + 1 < rows; r++)
+        {
+            float d0 = _rowDepth[r];
+            float d1 = _rowDepth[r + 1];
+            Color c0 = RowColour(color, _rowAlpha[r], under);
+            Color c1 = RowColour(color, _rowAlpha[r + 1], under);
+            for (int i = 0; i < n; i++)
+            {
+                int j = (i + 1) % n;
+                Vector2 a0 = p[i] + (_miter[i] * d0);
+                Vector2 b0 = p[j] + (_miter[j] * d0);
+                Vector2 a1 = p[i] + (_miter[i] * d1);
+                Vector2 b1 = p[j] + (_miter[j] * d1);
+                Vertex(a0, c0);
+                Vertex(b0, c0);
+                Vertex(b1, c1);
+                Vertex(a0, c0);
+                Vertex(b1, c1);
+                Vertex(a1, c1);
+            }
+        }
+
+        Rlgl.End();
+        if (under is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+    }
+
+    /// <summary>A row's colour: the shade at its opacity, or laid over the opaque colour under it.</summary>
+    private static Color RowColour(Color color, byte alpha, Color? under)
+    {
+        if (under is not { } u)
+        {
+            return new Color(color.R, color.G, color.B, alpha);
+        }
+
+        float a = alpha / 255f;
+        return new Color(Over(color.R, u.R, a), Over(color.G, u.G, a), Over(color.B, u.B, a), (byte)255);
+    }
+
+    private static byte Over(byte top, byte bottom, float alpha) => (byte)MathF.Round(bottom + ((top - bottom) * alpha));
+
+    /// <summary>
+    /// The strip's rows for layers of these pixel widths and one opacity: a row at every depth where one
+    /// band's smoothed edge starts or ends, with the opacity the bands over each other have there; between
+    /// two rows only one band's edge changes, so the opacity runs straight from one row to the next.
+    /// </summary>
+    private int ShadeRows(ReadOnlySpan<float> layers, float alpha)
+    {
+        int most = 2 + (2 * layers.Length);
+        if (_rowDepth.Length < most)
+        {
+            _rowDepth = new float[most];
+            _rowAlpha = new byte[most];
+        }
+
+        int rows = 0;
+        _rowDepth[rows++] = -Feather;
+        _rowDepth[rows++] = Feather;
+        for (int i = 0; i < layers.Length; i++)
+        {
+            float half = MathF.Max(layers[i] * 0.5f, Feather);
+            rows = AddRow(rows, (2f * half) - Feather);
+            rows = AddRow(rows, (2f * half) + Feather);
+        }
+
+        Array.Sort(_rowDepth, 0, rows);
+        for (int r = 0; r < rows; r++)
+        {
+            float d = _rowDepth[r];
+            float through = 1f;
+            for (int i = 0; i < layers.Length; i++)
+            {
+                // As a stroke draws a band: its middle at half its width, a rim a pixel wide at each edge,
+                // and a band thinner than a pixel a pixel wide and as much fainter.
+                float half = layers[i] * 0.5f;
+                float core = half < Feather ? MathF.Max(0f, half * 2f) : 1f;
+                half = MathF.Max(half, Feather);
+                float cover = Math.Clamp(MathF.Min(d + Feather, (2f * half) + Feather - d), 0f, 1f);
+                through *= 1f - (alpha * core * cover);
+            }
+
+            _rowAlpha[r] = (byte)MathF.Round((1f - through) * 255f);
+        }
+
+        return rows;
+    }
+
+    private int AddRow(int rows, float depth)
+    {
+        for (int r = 0; r < rows; r++)
+        {
+            if (MathF.Abs(_rowDepth[r] - depth) < 1e-3f)
+            {
+                return rows;
+            }
+        }
+
+        _rowDepth[rows] = depth;
+        return rows + 1;
     }
 
     /// <summary>Strokes a closed outline in screen pixels, one width all round.</summary>

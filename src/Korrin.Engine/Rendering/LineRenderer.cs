@@ -8,6 +8,21 @@ public sealed class LineRenderer : Renderer
     public float startWidth = 0.1f;
     public float endWidth = 0.1f;
 
+    /// <summary>
+    /// When set, the line is a closed ring drawn as a shade just inside it instead of a stroke: one layer
+    /// of its colour per width, each laid from the ring inward as deep as that width (world units), as if
+    /// that many translucent bands were drawn over each other, but in one pass over the deepest width.
+    /// </summary>
+    public float[]? insideLayers;
+
+    /// <summary>
+    /// The mesh an inside shade lies on, where the ring is that mesh's edge: while the mesh shows in one
+    /// opaque colour, the shade is drawn opaque in the colours it makes over it, so a software rasterizer
+    /// writes the shaded pixels without reading back what is under them. The ring's own line, half a pixel
+    /// either side, is left to the mesh's edge there.
+    /// </summary>
+    public MeshFilter? insideOf;
+
     public int positionCount { get; private set; }
 
     public void SetPositionCount(int count)

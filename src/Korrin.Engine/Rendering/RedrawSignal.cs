@@ -139,6 +139,13 @@ public sealed class RedrawSignal
             case LineRenderer l:
                 h.Add(l.startWidth);
                 h.Add(l.endWidth);
+                float[]? layers = l.insideLayers;
+                h.Add(layers?.Length ?? -1);
+                for (int i = 0; layers is not null && i < layers.Length; i++)
+                {
+                    h.Add(layers[i]);
+                }
+
                 ReadOnlySpan<Vec3> points = l.Positions;
                 h.Add(points.Length);
                 for (int i = 0; i < points.Length; i++)

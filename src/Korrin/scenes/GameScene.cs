@@ -20,7 +20,7 @@ internal static class GameScene
         (GameObject fieldObject, PolygonMesh field) = BuildField();
         GameObject home = BuildMarkerHome(cameraObject);
         GameObject outlineObject = BuildOutline(field, home);
-        BuildFieldShade(outlineObject);
+        BuildFieldShade(outlineObject, fieldObject);
         (GameObject ballObject, PlayerController ball) = BuildBall();
         (GameObject lineOne, GameObject lineTwo) = BuildLines();
         DragDirObject marker = BuildMarker(home, lineOne, lineTwo, ballObject);
@@ -218,24 +218,17 @@ internal static class GameScene
         }
     }
 
-    private static void BuildFieldShade(GameObject outlineObject)
+    private static void BuildFieldShade(GameObject outlineObject, GameObject fieldObject)
     {
         var obj = new GameObject("FieldShade");
         FieldShade shade = obj.AddComponent<FieldShade>();
         shade.outline = outlineObject.GetComponent<LineRenderer>();
-        float[] widths = FieldShade.BandWidths;
-        shade.bands = new LineRenderer[widths.Length];
-        for (int i = 0; i < widths.Length; i++)
-        {
-            var band = new GameObject("FieldShadeBand " + i);
-            band.Transform.SetParent(obj.Transform, false);
-            LineRenderer line = band.AddComponent<LineRenderer>();
-            line.startWidth = widths[i];
-            line.endWidth = widths[i];
-            line.color = Palette.FieldShade;
-            line.sortingOrder = 1;
-            shade.bands[i] = line;
-        }
+        LineRenderer line = obj.AddComponent<LineRenderer>();
+        line.insideLayers = FieldShade.BandWidths;
+        line.insideOf = fieldObject.GetComponent<MeshFilter>();
+        line.color = Palette.FieldShade;
+        line.sortingOrder = 1;
+        shade.shade = line;
     }
 
     private static void BuildLevelColours(GameObject cameraObject, GameObject fieldObject, MeshFilter cutAway)

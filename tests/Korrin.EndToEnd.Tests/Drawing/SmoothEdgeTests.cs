@@ -110,6 +110,137 @@ public sealed class SmoothEdgeTests(DisplayFixture display)
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task An_inside_shade_is_the_picture_of_its_bands_stroked_over_each_other(bool onOpaqueMesh)
+    {
+        // An L with a concave corner, clockwise on the screen, on a light ground or on an opaque mesh of
+        // its shape (drawn without blending then); five bands of 2 to 10 pixels.
+        Vector2[] ring = [new(40f, 40f), new(160f, 40f), new(160f, 140f), new(100f, 140f), new(100f, 280f), new(40f, 280f)];
+        float[] widths = [2f, 4f, 6f, 8f, 10f];
+        var ground = new ColorRGBA(0.6f, 0.7f, 0.9f);
+        var colour = new ColorRGBA(0f, 0f, 0.1f, 0.3f);
+        using var folder = new TempFolder();
+        PngImage bands = await display.Window.InvokeAsync(host => Shot(host, () => BuildBands(ring, widths, colour, Under(onOpaqueMesh, ring)), folder.File("bands.png"), ground));
+        PngImage shade = await display.Window.InvokeAsync(host => Shot(host, () => BuildShade(ring, widths, colour, Under(onOpaqueMesh, ring)), folder.File("shade.png"), ground));
+
+        var wrong = new List<string>();
+        int shaded = 0;
+
+        // Deep in the L's lower arm, 30 pixels from any edge: the colour under the shade.
+        var plain = bands[70, 200];
+        for (int y = 0; y < bands.Height; y++)
+        {
+            for (int x = 0; x < bands.Width; x++)
+            {
+                // The outer edge is left out: the field's outline covers it, and there the bands' rims meet.
+                var centre = new Vector2(x + 0.5f, y + 0.5f);
+                if (!Contains(ring, centre) || DistanceToRing(ring, centre) < 1f)
+                {
+                    continue;
+                }
+
+                int difference = Math.Max(Math.Abs(bands[x, y].R - shade[x, y].R), Math.Max(Math.Abs(bands[x, y].G - shade[x, y].G), Math.Abs(bands[x, y].B - shade[x, y].B)));
+                if (difference > 3 && wrong.Count < 10)
+                {
+                    wrong.Add(FormattableString.Invariant($"({x}, {y}), {DistanceToRing(ring, centre):F1} px in: bands {bands[x, y].B}, shade {shade[x, y].B}"));
+                }
+
+                if (Math.Abs(bands[x, y].G - plain.G) + Math.Abs(bands[x, y].B - plain.B) > 10)
+                {
+                    shaded++;
+                }
+            }
+        }
+
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+        Assert.True(shaded > 2000, "only " + shaded + " shaded pixels: the bands were not drawn");
+    }
+
+    /// <summary>The L's own mesh in a colour of its own, for the shade to lie on; none for the plain ground.</summary>
+    private static Func<MeshFilter?> Under(bool opaqueMesh, Vector2[] ring) => () =>
+    {
+        if (!opaqueMesh)
+        {
+            return null;
+        }
+
+        MeshFilter mesh = new GameObject("under").AddComponent<MeshFilter>();
+        mesh.color = new ColorRGBA(0.9f, 0.5f, 0.3f);
+        mesh.mesh = new Mesh { vertices = [.. ring.Select(World)], triangles = [0, 1, 2, 0, 2, 3, 0, 3, 5, 3, 4, 5] };
+        return mesh;
+    };
+
+    private static void BuildBands(Vector2[] ring, float[] widths, ColorRGBA colour, Func<MeshFilter?> under)
+    {
+        under();
+        // As the field's shade was drawn: one stroke a band, its ring moved inward by half its width.
+        for (int b = 0; b < widths.Length; b++)
+        {
+            LineRenderer line = new GameObject("band " + b).AddComponent<LineRenderer>();
+            line.color = colour;
+            line.startWidth = widths[b] / 20f;
+            line.endWidth = widths[b] / 20f;
+            line.SetPositionCount(ring.Length + 1);
+            for (int i = 0; i <= ring.Length; i++)
+            {
+                int k = i % ring.Length;
+                Vector2 inward = SmoothShapes.Miter(Inward(ring[(k + ring.Length - 1) % ring.Length], ring[k]), Inward(ring[k], ring[(k + 1) % ring.Length]));
+                line.SetPosition(i, World(ring[k] + (inward * widths[b] * 0.5f)));
+            }
+        }
+    }
+
+    private static void BuildShade(Vector2[] ring, float[] widths, ColorRGBA colour, Func<MeshFilter?> under)
+    {
+        MeshFilter? mesh = under();
+        LineRenderer line = new GameObject("shade").AddComponent<LineRenderer>();
+        line.color = colour;
+        line.insideOf = mesh;
+        line.insideLayers = [.. widths.Select(w => w / 20f)];
+        line.SetPositionCount(ring.Length + 1);
+        for (int i = 0; i <= ring.Length; i++)
+        {
+            line.SetPosition(i, World(ring[i % ring.Length]));
+        }
+    }
+
+    /// <summary>The unit normal into a clockwise ring (on the screen, y down) of its edge from a to b.</summary>
+    private static Vector2 Inward(Vector2 a, Vector2 b)
+    {
+        Vector2 d = Vector2.Normalize(b - a);
+        return new Vector2(-d.Y, d.X);
+    }
+
+    private static bool Contains(Vector2[] ring, Vector2 p)
+    {
+        bool inside = false;
+        for (int i = 0, j = ring.Length - 1; i < ring.Length; j = i++)
+        {
+            if ((ring[i].Y > p.Y) != (ring[j].Y > p.Y) && p.X < ring[j].X + ((ring[i].X - ring[j].X) * (p.Y - ring[j].Y) / (ring[i].Y - ring[j].Y)))
+            {
+                inside = !inside;
+            }
+        }
+
+        return inside;
+    }
+
+    private static float DistanceToRing(Vector2[] ring, Vector2 p)
+    {
+        float best = float.MaxValue;
+        for (int i = 0; i < ring.Length; i++)
+        {
+            Vector2 a = ring[i];
+            Vector2 ab = ring[(i + 1) % ring.Length] - a;
+            float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector2.Distance(p, a + (ab * t)));
+        }
+
+        return best;
+    }
+
     /// <summary>How far a pixel centre is inside the shape's edge, in pixels (negative outside), where the shape is measured.</summary>
     private static float? Inside(string shape, Vector2 p)
     {
@@ -171,7 +302,7 @@ public sealed class SmoothEdgeTests(DisplayFixture display)
         }
     }
 
-    private static PngImage Shot(RaylibHost host, Action build, string path)
+    private static PngImage Shot(RaylibHost host, Action build, string path, ColorRGBA? ground = null)
     {
         var world = new GameWorld(new ManualClock(), 1);
         world.MakeCurrent();
@@ -181,7 +312,7 @@ public sealed class SmoothEdgeTests(DisplayFixture display)
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.viewWidth = 10f;
         camera.viewHeight = 16f;
-        camera.backgroundColor = new ColorRGBA(0f, 0f, 0f);
+        camera.backgroundColor = ground ?? new ColorRGBA(0f, 0f, 0f);
         build();
         host.Options.FrameLimit = 1;
         host.Options.ScreenshotPath = path;

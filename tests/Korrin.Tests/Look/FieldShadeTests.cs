@@ -1,6 +1,6 @@
 namespace Korrin.Tests.Look;
 
-/// <summary>The field's inner shade follows the outline inside the field, whatever shape a cut leaves.</summary>
+/// <summary>The field's inner shade follows the outline, whatever shape a cut leaves: the drawing lays its bands inside that ring.</summary>
 public sealed class FieldShadeTests
 {
     public static TheoryData<string, Vec2[], int> Fields => new()
@@ -16,27 +16,22 @@ public sealed class FieldShadeTests
 
     [Theory]
     [MemberData(nameof(Fields))]
-    public void Each_band_runs_inside_the_field_half_its_width_from_the_edge(string name, Vec2[] ring, int corners)
+    public void The_shade_lies_on_the_outline_with_one_layer_per_band(string name, Vec2[] ring, int corners)
     {
         var game = new GameHarness().Play();
         game.Outline.UpdatePolygonBoundary(ring);
         game.Frame();
 
         FieldShade shade = game.World.Find("FieldShade")!.GetComponent<FieldShade>()!;
-        Assert.Equal(FieldShade.BandWidths.Length, shade.bands.Length);
-        foreach (LineRenderer band in shade.bands)
+        LineRenderer line = shade.shade!;
+        Assert.Equal(FieldShade.BandWidths, line.insideLayers);
+        ReadOnlySpan<Vec3> points = line.Positions;
+        Assert.True(points.Length == corners + 1, $"{name}: {points.Length} points");
+        Assert.Equal(points[0], points[^1]);
+        for (int i = 0; i < points.Length; i++)
         {
-            ReadOnlySpan<Vec3> points = band.Positions;
-            Assert.True(points.Length == corners + 1, $"{name}: {points.Length} points");
-            Assert.Equal(points[0], points[^1]);
-            float half = band.startWidth * 0.5f;
-            for (int i = 0; i < points.Length; i++)
-            {
-                var p = (Vec2)points[i];
-                double distance = PolygonGeometry.DistanceToBoundary(game.Field.verticesList, p);
-                Assert.True(PolygonGeometry.Contains(game.Field.verticesList, p), $"{name}: {p} is outside the field");
-                Assert.InRange(distance, half - 1e-3, (half * 2f) + 1e-3);
-            }
+            var p = (Vec2)points[i];
+            Assert.InRange(PolygonGeometry.DistanceToBoundary(game.Field.verticesList, p), 0.0, 1e-3);
         }
     }
 }
