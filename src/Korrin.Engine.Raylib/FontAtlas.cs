@@ -112,13 +112,9 @@ public sealed class FontAtlas : IDisposable
             _codepoints.CopyTo(codepoints);
             Array.Sort(codepoints);
             // A mipmapped atlas needs a wider border, or its smaller levels bleed one glyph into the next.
-            if (GlyphPacking.TryBake(data, PixelSize, codepoints, _mipmapped ? 4 : 1, out Font font))
+            // Its smaller levels are made with it, as the driver would make them: its own would compile a shader.
+            if (GlyphPacking.TryBake(data, PixelSize, codepoints, _mipmapped ? 4 : 1, _mipmapped, out Font font))
             {
-                if (_mipmapped)
-                {
-                    Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
-                }
-
                 Raylib_cs.Raylib.SetTextureFilter(font.Texture, _mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
                 _font = font;
                 _ownsFont = true;

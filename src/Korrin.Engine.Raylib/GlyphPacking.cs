@@ -12,8 +12,11 @@ using Texture2D = Raylib_cs.Texture2D;
 /// </summary>
 internal static unsafe class GlyphPacking
 {
-    /// <summary>Bakes <paramref name="codepoints"/> at <paramref name="pixelSize"/> with a blank border of <paramref name="padding"/> round each glyph.</summary>
-    public static bool TryBake(byte[] data, int pixelSize, int[] codepoints, int padding, out Font font)
+    /// <summary>
+    /// Bakes <paramref name="codepoints"/> at <paramref name="pixelSize"/> with a blank border of <paramref name="padding"/>
+    /// round each glyph; <paramref name="mipmapped"/>, with its smaller levels (<see cref="MipChain"/>) in the texture.
+    /// </summary>
+    public static bool TryBake(byte[] data, int pixelSize, int[] codepoints, int padding, bool mipmapped, out Font font)
     {
         font = default;
         if (data.Length == 0 || codepoints.Length == 0)
@@ -60,10 +63,10 @@ internal static unsafe class GlyphPacking
         // White everywhere, the glyphs' coverage in alpha, as Raylib's own atlases are.
         var atlas = new Image
         {
-            Data = Raylib_cs.Raylib.MemAlloc((uint)(width * height * 2)),
+            Data = Raylib_cs.Raylib.MemAlloc((uint)(mipmapped ? MipChain.Bytes(width, height, 2) : width * height * 2)),
             Width = width,
             Height = height,
-            Mipmaps = 1,
+            Mipmaps = mipmapped ? MipChain.Levels(width, height) : 1,
             Format = PixelFormat.UncompressedGrayAlpha,
         };
         byte* pixels = (byte*)atlas.Data;
@@ -87,6 +90,11 @@ internal static unsafe class GlyphPacking
                     pixels[at + 1] = source[(gy * glyph.Width) + gx];
                 }
             }
+        }
+
+        if (mipmapped)
+        {
+            MipChain.Fill(pixels, width, height, 2);
         }
 
         Texture2D texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);

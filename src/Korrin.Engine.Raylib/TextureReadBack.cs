@@ -9,6 +9,9 @@ namespace Korrin.Engine.Raylib;
 /// </summary>
 internal static unsafe class TextureReadBack
 {
+    /// <summary>GL's two-channel format, which Raylib's grey-and-alpha textures are stored in.</summary>
+    public const uint Rg = 0x8227;
+
     private const uint Texture2DTarget = 0x0DE1;
     private const uint Rgba = 0x1908;
     private const uint UnsignedByte = 0x1401;
@@ -19,7 +22,10 @@ internal static unsafe class TextureReadBack
     private static bool _looked;
 
     /// <summary>Reads texture <paramref name="id"/>'s RGBA pixels, bottom row first, into <paramref name="into"/>; false when GL's call is not to be had.</summary>
-    public static bool TryRead(uint id, Span<byte> into)
+    public static bool TryRead(uint id, Span<byte> into) => TryRead(id, 0, Rgba, into);
+
+    /// <summary>Reads mip level <paramref name="level"/> of texture <paramref name="id"/> in GL's <paramref name="format"/>, bytes per channel.</summary>
+    public static bool TryRead(uint id, int level, uint format, Span<byte> into)
     {
         if (!_looked)
         {
@@ -50,7 +56,7 @@ internal static unsafe class TextureReadBack
         pixelStore(PackAlignment, 1);
         fixed (byte* data = into)
         {
-            getTexImage(Texture2DTarget, 0, Rgba, UnsignedByte, data);
+            getTexImage(Texture2DTarget, level, format, UnsignedByte, data);
         }
 
         pixelStore(PackAlignment, 4);

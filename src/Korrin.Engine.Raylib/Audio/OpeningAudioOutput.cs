@@ -8,7 +8,8 @@ namespace Korrin.Engine.Raylib.Audio;
 /// Opens the sound device on a thread of its own, since a sound server that accepts and never answers
 /// holds the opening call for a minute. Until the device is ready voices play on a silent output with
 /// the same timing; from the frame it is ready new voices play on it, and looping ones move over. The
-/// device is not touched from here until the opening thread has finished with it. If it is not ready
+/// device is not touched from here until the opening thread has finished with it. Clips are made only for
+/// the device (<see cref="AudioClip.Prepare"/>): without one, no samples are ever made. If it is not ready
 /// within the patience, or cannot open at all, that is said once.
 /// </summary>
 public sealed class OpeningAudioOutput : IAudioOutput
@@ -67,7 +68,13 @@ public sealed class OpeningAudioOutput : IAudioOutput
             return 0;
         }
 
-        // A clip still being made plays in silence for now and moves to the device once its samples are there.
+        // The device is what needs samples: a clip is made once a device would play it, and until its samples
+        // are there it plays in silence and then moves over.
+        if (_device is not null)
+        {
+            clip.Prepare();
+        }
+
         bool waits = _device is not null && !clip.IsReady;
         IAudioOutput output = waits ? _silent : _device ?? _silent;
         int inner = output.Play(clip, volume, loop);
@@ -250,6 +257,7 @@ public sealed class OpeningAudioOutput : IAudioOutput
             }
 
             ref Route r = ref _routes[slot];
+            r.Clip.Prepare();
             if (!r.Clip.IsReady)
             {
                 _waiting = true;

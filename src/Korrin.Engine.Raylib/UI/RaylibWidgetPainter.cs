@@ -90,10 +90,6 @@ public sealed unsafe class RaylibWidgetPainter : IDisposable
     private void DrawSprite(Sprite sprite, WidgetDrawItem item, Frame place)
     {
         Engine.Rendering.Texture2D image = sprite.texture;
-        if (!_textures.TryGet(image, out Texture2D texture))
-        {
-            return;
-        }
 
         // The sprite's rectangle counts from the bottom of its picture, the texture's rows from the top. A
         // picture made again at another size after its sprite was cut is shown whole, as far as the cut reaches.
@@ -105,9 +101,31 @@ public sealed unsafe class RaylibWidgetPainter : IDisposable
             return;
         }
 
-        var source = new Rectangle(r.x, image.height - r.y - h, w, h);
+        int shrink = ShownShrink(w, h, item.Size.x, item.Size.y);
+        if (!_textures.TryGet(image, shrink, out Texture2D texture))
+        {
+            return;
+        }
+
+        var source = new Rectangle(r.x / shrink, (image.height - r.y - h) / shrink, w / shrink, h / shrink);
         var destination = new Rectangle(place.X, place.Y, item.Size.x, item.Size.y);
         Raylib_cs.Raylib.DrawTexturePro(texture, source, destination, new Vector2(item.Size.x * 0.5f, item.Size.y * 0.5f), -item.Angle, ColorConversion.ToRaylib(item.Color));
+    }
+
+    /// <summary>
+    /// How many times smaller a picture can be kept on the GPU for being drawn at <paramref name="shownWidth"/>
+    /// x <paramref name="shownHeight"/> pixels: the largest whole number that leaves the copy no more than a
+    /// twentieth smaller than it is drawn, so the copy is at most stretched a little, never by half.
+    /// </summary>
+    internal static int ShownShrink(float width, float height, float shownWidth, float shownHeight)
+    {
+        if (shownWidth <= 0f || shownHeight <= 0f)
+        {
+            return 1;
+        }
+
+        float room = MathF.Min(width / shownWidth, height / shownHeight) / 0.95f;
+        return room >= 2f ? Math.Min((int)room, 8) : 1;
     }
 
     private void DrawShape(WidgetDrawItem item, Frame place)

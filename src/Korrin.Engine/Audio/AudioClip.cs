@@ -1,14 +1,17 @@
+using System.Threading;
 using System.Threading.Tasks;
 
 namespace Korrin.Engine.Audio;
 
 /// <summary>
-/// A sound held in memory as mono float samples in [-1, 1]. A clip may be made on a worker thread: its
-/// length is known at once (game time never waits for a sound), and only <see cref="samples"/> waits for it.
+/// A sound held in memory as mono float samples in [-1, 1]. A clip may be made on demand: its length is known
+/// at once (game time never waits for a sound), and its samples are made on the thread pool only when
+/// something that plays them asks (<see cref="Prepare"/>): a run with no sound device never holds them.
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly Task<float[]>? _making;
+    private Func<float[]>? _make;
+    private Task<float[]>? _making;
     private float[]? _samples;
 
     public AudioClip(string name, float[] samples, int sampleRate)
@@ -21,8 +24,9 @@ public sealed class AudioClip
     }
 
     /// <summary>
-    /// A clip of <paramref name="sampleCount"/> samples that <paramref name="make"/> fills on the thread pool,
-    /// so a game can draw its first frame while its sounds are still being made.
+    /// A clip of <paramref name="sampleCount"/> samples that <paramref name="make"/> fills on the thread pool
+    /// once the clip is first prepared or read, so a game draws its first frame, and runs without a sound
+    /// device, without making its sounds.
     /// </summary>
     public AudioClip(string name, int sampleCount, int sampleRate, Func<float[]> make)
     {
@@ -30,25 +34,59 @@ public sealed class AudioClip
         this.name = name;
         this.sampleCount = sampleCount;
         this.sampleRate = sampleRate;
-        _making = Task.Run(() =>
+        _make = make;
+    }
+
+    public string name { get; }
+
+    /// <summary>The samples; for a clip not yet made, this starts making it and waits until it is.</summary>
+    public float[] samples => _samples ??= Making().GetAwaiter().GetResult();
+
+    public int sampleCount { get; }
+    public int sampleRate { get; }
+
+    /// <summary>True once the samples are there, so reading them does not wait. A clip not prepared is not ready.</summary>
+    public bool IsReady => _samples is not null || (Volatile.Read(ref _making)?.IsCompleted ?? false);
+
+    /// <summary>True once the samples are made or being made.</summary>
+    public bool IsPrepared => _samples is not null || Volatile.Read(ref _making) is not null;
+
+    public float length => sampleRate > 0 ? sampleCount / (float)sampleRate : 0f;
+
+    /// <summary>Starts making the samples on the thread pool if they are not made or being made; returns at once.</summary>
+    public void Prepare()
+    {
+        if (_samples is null)
+        {
+            _ = Making();
+        }
+    }
+
+    private Task<float[]> Making()
+    {
+        Task<float[]>? making = Volatile.Read(ref _making);
+        if (making is not null)
+        {
+            return making;
+        }
+
+        Func<float[]> make = _make!;
+        var started = new Task<float[]>(() =>
         {
             float[] made = make();
             return made.Length == sampleCount
                 ? made
                 : throw new InvalidOperationException("The sound " + name + " was made with " + made.Length + " samples, not " + sampleCount + ".");
         });
+
+        // Two threads asking at once make it once: the one that loses the race takes the winner's task.
+        making = Interlocked.CompareExchange(ref _making, started, null) ?? started;
+        if (ReferenceEquals(making, started))
+        {
+            started.Start(TaskScheduler.Default);
+            _make = null;
+        }
+
+        return making;
     }
-
-    public string name { get; }
-
-    /// <summary>The samples; for a clip still being made, this waits until it is.</summary>
-    public float[] samples => _samples ??= _making!.GetAwaiter().GetResult();
-
-    public int sampleCount { get; }
-    public int sampleRate { get; }
-
-    /// <summary>True once the samples are there, so reading them does not wait.</summary>
-    public bool IsReady => _samples is not null || _making!.IsCompleted;
-
-    public float length => sampleRate > 0 ? sampleCount / (float)sampleRate : 0f;
 }

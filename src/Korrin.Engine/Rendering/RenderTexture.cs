@@ -6,7 +6,7 @@ public sealed class RenderTexture(int width, int height, int depth = 0)
     public int width { get; } = width;
     public int height { get; } = height;
 
-    /// <summary>Bits of the depth buffer asked for; the game draws flat, in order, so none is used.</summary>
+    /// <summary>Bits of the depth buffer asked for; the game draws flat, in order, so none is used and the window makes none.</summary>
     public int depth { get; } = depth;
 
     public byte[] pixels { get; } = new byte[width * height * 4];

@@ -79,6 +79,52 @@ public sealed class OpeningAudioOutputTests : IDisposable
     }
 
     [Fact]
+    public void Sounds_are_made_only_once_a_device_would_play_them_and_music_asked_for_before_plays_when_they_are()
+    {
+        int made = 0;
+        AudioClip Made(string name, int count) => new(name, count, 22050, () =>
+        {
+            Interlocked.Increment(ref made);
+            return new float[count];
+        });
+
+        AudioClip music = Made("lazy music", 44100);
+        AudioClip click = Made("lazy click", 22050);
+        AudioClip unused = Made("never played", 441);
+        using var output = new OpeningAudioOutput(HeldOpen, _log.Add, TimeSpan.FromHours(1));
+        int loop = output.Play(music, 0.5f, loop: true);
+        int once = output.Play(click, 1f, loop: false);
+        for (int frame = 0; frame < 5; frame++)
+        {
+            output.Update(1f / 60f);
+        }
+
+        // No device yet: everything plays in silence, and nothing was made for it.
+        Assert.True(output.IsPlaying(loop) && output.IsPlaying(once));
+        Assert.Equal(0, Volatile.Read(ref made));
+        Assert.False(music.IsPrepared || click.IsPrepared);
+
+        _answer.Set();
+        output.WaitForDevice(Join);
+        Assert.True(SpinWait.SpinUntil(() => { output.Update(1f / 60f); return _device.Played.Count > 0; }, Join), "The music never reached the device.");
+
+        // The music that was asked for before its samples were made plays from the device now; the click that
+        // began in silence played out there, and the clip no one played was never made.
+        Assert.Equal([(music, 0.5f, true)], _device.Played);
+        Assert.True(output.IsPlaying(loop));
+        Assert.Equal(1, Volatile.Read(ref made));
+        Assert.False(unused.IsPrepared);
+
+        // A sound played on the device from now on is made then, once however often it plays.
+        int first = output.Play(click, 1f, loop: false);
+        int second = output.Play(click, 1f, loop: false);
+        Assert.True(SpinWait.SpinUntil(() => { output.Update(1f / 60f); return _device.Played.Count == 3; }, Join), "The click never reached the device.");
+        Assert.True(output.IsPlaying(first) && output.IsPlaying(second));
+        Assert.Equal(2, Volatile.Read(ref made));
+        Assert.Empty(_log);
+    }
+
+    [Fact]
     public void A_paused_music_stays_paused_when_it_moves_to_the_device()
     {
         using var output = new OpeningAudioOutput(HeldOpen, _log.Add, TimeSpan.FromHours(1));
