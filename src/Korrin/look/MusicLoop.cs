@@ -56,7 +56,7 @@ internal static class MusicLoop
     // C major pentatonic from G4 to C6, plus B and F so chord tones are reachable.
     private static readonly int[] MelodyNotes = [67, 69, 71, 72, 74, 76, 77, 79, 81, 84];
 
-    /// <summary>The loop, made on a worker thread: only its length is known at once.</summary>
+    /// <summary>The loop, made on a worker thread when a sound device first needs it: only its length is known at once.</summary>
     public static AudioClip Build(int sampleRate)
     {
         int bar = sampleRate * 60 / BeatsPerMinute * BeatsPerBar;

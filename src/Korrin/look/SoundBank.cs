@@ -1,7 +1,8 @@
 namespace Korrin;
 
 /// <summary>
-/// Every sound of the game, synthesized at start-up by our own code: no files, the same samples on every run.
+/// Every sound of the game, synthesized by our own code when a sound device first needs it: no files, the same
+/// samples on every run.
 /// </summary>
 internal sealed class SoundBank
 {

@@ -74,7 +74,7 @@ internal static class SoundEffects
 
     });
 
-    /// <summary>An effect of <paramref name="seconds"/>, made on a worker thread: only its length is known at once.</summary>
+    /// <summary>An effect of <paramref name="seconds"/>, made on a worker thread when a sound device first needs it: only its length is known at once.</summary>
     private static AudioClip Effect(string name, int rate, double seconds, float peak, Action<float[], int> fill)
     {
         int count = ToneSynth.Samples(seconds, rate);
