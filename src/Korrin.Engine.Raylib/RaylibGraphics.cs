@@ -23,6 +23,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private Vector2[] _linePoints = new Vector2[16];
     private float[] _lineWidths = new float[16];
     private readonly TextureUploads _images = new();
+
+    // Pictures drawn into render targets and not yet read or let go: closed with the window at the latest.
+    private readonly HashSet<HeldTarget> _held = [];
     private readonly RaylibWidgetPainter _widgets;
     private int _windowWidth;
     private int _windowHeight;
@@ -132,15 +135,23 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             Rlgl.DisableBackfaceCulling();
             DrawList(world, camera);
             Raylib_cs.Raylib.EndTextureMode();
-            CopyRowsFlipped(offscreen.Texture, target);
+        }
+        catch
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(offscreen);
+            throw;
         }
         finally
         {
             _targetWidth = -1;
             _targetHeight = -1;
-            Raylib_cs.Raylib.UnloadRenderTexture(offscreen);
         }
 
+        // The picture stays on the GPU until it is asked for: read into the texture's pixels, or straight
+        // into an RGB picture, and then let go (and let go unread when the texture goes back to its pool).
+        var held = new HeldTarget(this, offscreen);
+        _held.Add(held);
+        target.Hold(held);
         target.MarkChanged();
     }
 
@@ -175,12 +186,12 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         return Raylib_cs.Raylib.LoadRenderTexture(width, height);
     }
 
-    /// <summary>Reads <paramref name="texture"/> into <paramref name="target"/>, top row first and opaque, in its own buffer.</summary>
-    private static unsafe void CopyRowsFlipped(Texture2D texture, RenderTexture target)
+    /// <summary>Reads <paramref name="texture"/> into <paramref name="pixels"/>, top row first and opaque, in its own buffer.</summary>
+    private static unsafe void CopyRowsFlipped(Texture2D texture, Span<byte> pixels)
     {
         int stride = texture.Width * 4;
-        int rows = Math.Min(texture.Height, stride == 0 ? 0 : target.pixels.Length / stride);
-        Span<byte> px = target.pixels.AsSpan(0, rows * stride);
+        int rows = Math.Min(texture.Height, stride == 0 ? 0 : pixels.Length / stride);
+        Span<byte> px = pixels[..(rows * stride)];
         if (rows == texture.Height && TextureReadBack.TryRead(texture.Id, px))
         {
             // A render texture is stored bottom row first: its rows swap ends in place.
@@ -193,10 +204,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
         else
         {
-            CopyThroughImage(texture, target);
+            CopyThroughImage(texture, pixels);
         }
 
-        byte[] pixels = target.pixels;
         for (int i = 3; i < pixels.Length; i += 4)
         {
             pixels[i] = 255;
@@ -212,7 +222,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     }
 
     /// <summary>Raylib's read-back, through an image of its own, for when GL's call cannot be reached.</summary>
-    private static unsafe void CopyThroughImage(Texture2D texture, RenderTexture target)
+    private static unsafe void CopyThroughImage(Texture2D texture, Span<byte> px)
     {
         Image image = Raylib_cs.Raylib.LoadImageFromTexture(texture);
         try
@@ -224,9 +234,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
             // A render texture is stored bottom row first: its rows are copied in the other order.
             int stride = image.Width * 4;
-            int rows = Math.Min(image.Height, stride == 0 ? 0 : target.pixels.Length / stride);
+            int rows = Math.Min(image.Height, stride == 0 ? 0 : px.Length / stride);
             var source = new ReadOnlySpan<byte>(image.Data, stride * image.Height);
-            Span<byte> px = target.pixels;
             for (int row = 0; row < rows; row++)
             {
                 source.Slice((image.Height - 1 - row) * stride, stride).CopyTo(px.Slice(row * stride, stride));
@@ -280,6 +289,13 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void Dispose()
     {
+        var held = new HeldTarget[_held.Count];
+        _held.CopyTo(held);
+        foreach (HeldTarget picture in held)
+        {
+            picture.Release();
+        }
+
         _images.Dispose();
         _flat.Dispose();
         _widgets.Dispose();
@@ -515,6 +531,56 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             }
 
             _shapes.FillConvex(_polygon.AsSpan(0, count), ColorConversion.ToRaylib(emitter.color, left));
+        }
+    }
+
+    /// <summary>A picture drawn into a render target of its own, kept on the GPU until it is read or let go.</summary>
+    private sealed class HeldTarget(RaylibGraphics owner, RenderTexture2D target) : IHeldPicture
+    {
+        private const uint Rgb = 0x1907;
+        private bool _released;
+
+        public void ReadRgba(Span<byte> rgba)
+        {
+            if (!_released)
+            {
+                CopyRowsFlipped(target.Texture, rgba);
+            }
+        }
+
+        public bool TryReadRgb(Span<byte> rgb)
+        {
+            int stride = target.Texture.Width * 3;
+            int rows = target.Texture.Height;
+            if (_released || rgb.Length < stride * rows || !TextureReadBack.TryRead(target.Texture.Id, 0, Rgb, rgb[..(stride * rows)]))
+            {
+                return false;
+            }
+
+            // A render texture is stored bottom row first: its rows swap ends in place.
+            for (int row = 0; row < rows / 2; row++)
+            {
+                Span<byte> top = rgb.Slice(row * stride, stride);
+                Span<byte> bottom = rgb.Slice((rows - 1 - row) * stride, stride);
+                for (int i = 0; i < stride; i++)
+                {
+                    (top[i], bottom[i]) = (bottom[i], top[i]);
+                }
+            }
+
+            return true;
+        }
+
+        public void Release()
+        {
+            if (_released)
+            {
+                return;
+            }
+
+            _released = true;
+            owner._held.Remove(this);
+            Raylib_cs.Raylib.UnloadRenderTexture(target);
         }
     }
 }

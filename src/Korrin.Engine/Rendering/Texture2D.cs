@@ -61,6 +61,14 @@ public sealed class Texture2D
             return;
         }
 
+        // A whole picture of the same size into RGB (the death's picture): straight from where the backend holds it.
+        bool whole = source.x == 0f && source.y == 0f && destX == 0 && destY == 0 && width == from.width && height == from.height
+            && (int)MathF.Floor(source.width) == width && (int)MathF.Floor(source.height) == height;
+        if (whole && format == TextureFormat.RGB24 && from.TryReadHeldRgb(pixels.AsSpan(0, width * height * 3)))
+        {
+            return;
+        }
+
         int sx = (int)MathF.Floor(source.x);
         int sy = (int)MathF.Floor(source.y);
         int w = (int)MathF.Floor(source.width);

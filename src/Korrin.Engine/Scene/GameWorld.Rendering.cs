@@ -90,6 +90,9 @@ public sealed partial class GameWorld
 
     internal void ReturnTemporaryTexture(RenderTexture texture)
     {
+        // What a temporary held is not kept once it is given back: the backend's copy goes now.
+        texture.LetGo();
+
         if (_temporaryTextures.Contains(texture))
         {
             return;

@@ -134,6 +134,73 @@ public sealed class TextureTests
     }
 
     [Fact]
+    public void A_picture_the_backend_holds_is_read_once_when_asked_for_and_let_go_when_its_texture_goes_back()
+    {
+        var host = new HeadlessHost();
+
+        // Read whole into an RGB picture: straight from the backend, the texture's own pixels never asked for.
+        RenderTexture target = RenderTexture.GetTemporary(4, 3, 24);
+        var held = new Held(Numbered());
+        target.Hold(held);
+        RenderTexture.active = target;
+        var picture = new Texture2D(4, 3, TextureFormat.RGB24);
+        picture.ReadPixels(new RectF(0f, 0f, 4f, 3f), 0, 0);
+        Assert.Equal((1, 0), (held.RgbReads, held.RgbaReads));
+        Assert.Equal(new ColorRGBA(40 / 255f, 100 / 255f, 7 / 255f), picture.GetPixel(3, 2));
+        Assert.True(target.IsHeld);
+
+        // Back in the pool, the backend's copy goes unread.
+        RenderTexture.active = null;
+        RenderTexture.ReleaseTemporary(target);
+        Assert.Equal((false, 1), (target.IsHeld, held.Releases));
+
+        // A part of it, or into RGBA, goes through the texture's pixels: read once, then let go; a picture
+        // drawn over one not yet read lets the older go.
+        RenderTexture again = RenderTexture.GetTemporary(4, 3, 24);
+        var first = new Held(Numbered());
+        var second = new Held(Numbered());
+        again.Hold(first);
+        again.Hold(second);
+        Assert.Equal(1, first.Releases);
+        RenderTexture.active = again;
+        var part = new Texture2D(2, 2, TextureFormat.RGB24);
+        part.ReadPixels(new RectF(1f, 1f, 2f, 2f), 0, 0);
+        _ = again.pixels;
+        Assert.Equal((0, 1, 1), (second.RgbReads, second.RgbaReads, second.Releases));
+        Assert.False(again.IsHeld);
+        Assert.Equal(new ColorRGBA(20 / 255f, 100 / 255f, 7 / 255f), part.GetPixel(0, 1));
+        RenderTexture.active = null;
+        GC.KeepAlive(host);
+    }
+
+    /// <summary>A backend's held picture, counting how it is read.</summary>
+    private sealed class Held(RenderTexture picture) : IHeldPicture
+    {
+        public int RgbaReads { get; private set; }
+        public int RgbReads { get; private set; }
+        public int Releases { get; private set; }
+
+        public void ReadRgba(Span<byte> rgba)
+        {
+            RgbaReads++;
+            picture.pixels.CopyTo(rgba);
+        }
+
+        public bool TryReadRgb(Span<byte> rgb)
+        {
+            RgbReads++;
+            for (int i = 0; i < rgb.Length / 3; i++)
+            {
+                picture.pixels.AsSpan(i * 4, 3).CopyTo(rgb.Slice(i * 3, 3));
+            }
+
+            return true;
+        }
+
+        public void Release() => Releases++;
+    }
+
+    [Fact]
     public void A_camera_renders_into_its_target_when_asked_and_not_by_the_frame()
     {
         var host = new HeadlessHost();
