@@ -15,6 +15,9 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     private double _passStarted;
     private GameWorld? _lastWorld;
 
+    // The icon is not in the window's picture: it is read and set once the first picture is shown.
+    private bool _iconPending;
+
     // The window's place and size before it went full screen, to remember it by.
     private WindowGeometry _windowed;
 
@@ -45,6 +48,30 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
     bool IHostWindow.CanDraw => Graphics.CanDraw;
 
+    /// <summary>
+    /// Begins the window system's own start (GLFW's) on a thread of its own, once the display has answered, so
+    /// that it runs while the program reads its settings and builds its scene; the window call
+    /// waits for it. Nothing may call Raylib in between.
+    /// </summary>
+    public static void BeginStart(bool verbose)
+    {
+        RaylibLog.Install(verbose);
+        GlfwStart.Begin();
+    }
+
+    /// <summary>
+    /// Gives the graphics the size the window will open at on an X screen of <paramref name="screen"/> pixels,
+    /// for a scene built before the window opens; the open window's own size replaces it.
+    /// </summary>
+    public void Expect((int Width, int Height) screen)
+    {
+        if (!_open)
+        {
+            (int width, int height) = WindowSize.Fit(_options.Width, _options.Height, screen.Width, screen.Height, out _);
+            Graphics.SetWindowSize(width, height);
+        }
+    }
+
     /// <summary>Opens the window; on failure returns false with one line that says why, and nothing is left open.</summary>
     public bool TryOpen(out string error)
     {
@@ -69,6 +96,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             return true;
         }
 
+        GlfwStart.Finish();
         RaylibLog.Install(_options.Verbose);
 
         // The X screen bounds the window before it exists, so no surface is ever made larger than it.
@@ -87,6 +115,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
         // Raylib cannot be asked again once its window call has failed: it crashes on the way out, so the
         // process ends at the failure, with one line.
+        StartMarks.Mark("initwindow");
         RaylibLog.WatchWindowCreation(
             () => Raylib_cs.Raylib.InitWindow(width, height, _options.Title),
             reason =>
@@ -102,6 +131,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         }
 
         _open = true;
+        StartMarks.Mark("window ready");
 
         // Escape belongs to the game, not to closing the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
@@ -112,13 +142,14 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             DebugLog.Log(note);
         }
 
-        WindowIcon.Set(_options.IconPaths);
+        _iconPending = true;
         if (_options.Position is { } position)
         {
             PlaceOnMonitor(position);
             Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
 
+        StartMarks.Mark("icon placed");
         _windowed = Geometry();
         if (_options.Fullscreen)
         {
@@ -221,6 +252,12 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         if (drawn)
         {
             Raylib_cs.Raylib.EndDrawing();
+            if (_iconPending)
+            {
+                _iconPending = false;
+                WindowIcon.Set(_options.IconPaths);
+            }
+
             return;
         }
 
