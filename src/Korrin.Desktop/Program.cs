@@ -14,7 +14,6 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        StartMarks.Mark("main");
         if (!CommandLine.TryParse(args, out DesktopOptions options, out string error))
         {
             Console.Error.WriteLine(error);
@@ -28,7 +27,6 @@ public static class Program
         }
 
         DebugLog.Verbose = options.Verbose;
-        StartMarks.Mark("parsed");
         // The terminal shows what went wrong; the file keeps everything, the game's chatter too.
         DebugLog.AddSink(new StderrLogSink(), options.Verbose ? LogLevel.Detail : LogLevel.Warning);
         FileLogSink? file = FileLogSink.TryOpen(DesktopPaths.StateDirectory(), out string logError);
@@ -44,7 +42,6 @@ public static class Program
         // A logout, kill or a service manager (SIGTERM) and Ctrl+C (SIGINT) end the run as closing the
         // window does: the loop stops, settings are saved, files are closed and the exit code is 0.
         using var stop = new CancellationTokenSource();
-        StartMarks.Mark("logs");
         using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, stop));
         using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, stop));
         try
@@ -126,7 +123,6 @@ public static class Program
         }
 
         TraceWriter? trace = null;
-        StartMarks.Mark("probed");
         RaylibHost.BeginStart(options.Verbose);
         if (options.TracePath is { } tracePath && (trace = TraceWriter.TryOpen(tracePath, out string traceError)) is null)
         {
@@ -170,7 +166,6 @@ public static class Program
         }
 
         WindowMemory.Recall(playerSettings, options, hostOptions);
-        StartMarks.Mark("settings");
         if (replay is not null)
         {
             // A replay is watched at the size it was played at, for as many frames (or fewer, with --frames).
@@ -180,7 +175,6 @@ public static class Program
 
         using var host = new RaylibHost(hostOptions);
         host.Expect(screen);
-        StartMarks.Mark("host made");
         using CancellationTokenRegistration stopping = stop.Register(host.RequestStop);
 
         // A replay file watched is not the player's game: it keeps no best runs.
@@ -195,11 +189,16 @@ public static class Program
         var recordClock = new LatchedClock(wall);
         IClock clock = replay is not null ? replayClock : recordClock;
 
-        // The sound device opens while the game already draws: a sound server that hangs must not hold the window,
-        // and its libraries load after the window's, which they would only slow down.
+        // The sound device opens, and the sounds are made, once the first picture is shown: a sound server that
+        // hangs must not hold the window, and neither must slow its start down.
         using OpeningAudioOutput device = RaylibAudio.Prepare(DebugLog.Log);
         var audio = new WorldVoices(device);
-        StartMarks.Mark("audio");
+        AudioClip.HoldMaking();
+        host.FirstPictureShown = () =>
+        {
+            device.BeginOpening();
+            AudioClip.MakeHeld();
+        };
         FrameStats? stats = options.Stats ? new FrameStats { OverlayChanged = text => host.Graphics.Overlay = text } : null;
         ReplayRecorder? recorder;
         GameWorld world;
@@ -245,7 +244,6 @@ public static class Program
             world.Audio = audio;
             KorrinGame.Boot(world, game);
             stats?.Attach(world);
-            StartMarks.Mark("booted");
 
             // The first scene is built while the window system starts on its own thread; the window opens after.
             if (!host.IsOpen && !host.TryOpen(screen, out string error))
@@ -254,8 +252,6 @@ public static class Program
                 return CommandLine.ExitCannotStart;
             }
 
-            StartMarks.Mark("opened");
-            device.BeginOpening();
             host.Run(world);
 
             // The store writes only on Save(), which the game calls after its own changes; this writes whatever a
@@ -285,7 +281,6 @@ public static class Program
             WindowMemory.Remember(playerSettings, host.Geometry());
             playerSettings.Save();
         }
-        StartMarks.Dump();
         if (stats is not null)
         {
             Console.Out.WriteLine(stats.Summary());

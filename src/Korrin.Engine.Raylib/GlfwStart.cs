@@ -17,15 +17,15 @@ internal static unsafe class GlfwStart
 
     private static Thread? _thread;
 
-    /// <summary>Begins GLFW's start on its own thread; nothing else may call Raylib until <see cref="Finish"/>.</summary>
-    public static void Begin()
+    /// <summary>Begins GLFW's start on its own thread, Raylib's lines logged from there; nothing else may call Raylib until <see cref="Finish"/>.</summary>
+    public static void Begin(bool verbose)
     {
         if (_thread is not null || !OperatingSystem.IsLinux())
         {
             return;
         }
 
-        _thread = new Thread(Run) { IsBackground = true, Name = "GLFW start" };
+        _thread = new Thread(() => Run(verbose)) { IsBackground = true, Name = "GLFW start" };
         _thread.Start();
     }
 
@@ -37,10 +37,12 @@ internal static unsafe class GlfwStart
         thread?.Join();
     }
 
-    private static void Run()
+    private static void Run(bool verbose)
     {
         try
         {
+            // A missing library is said by the program's own check of its parts, in one line: not here.
+            RaylibLog.Install(verbose);
             if (!RaylibLibrary.TryLocate(out string path, out nint loadBase, out long anchorOffset, out _))
             {
                 return;
@@ -61,9 +63,11 @@ internal static unsafe class GlfwStart
             var init = (delegate* unmanaged<int>)(loadBase + (nint)initOffset);
             init();
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or DllNotFoundException or EntryPointNotFoundException)
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException
+            or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            // A library file that cannot be read only leaves GLFW's start to Raylib's window call.
+            // Whatever stops it (a library missing, unreadable or of another build) leaves GLFW's start to
+            // Raylib's window call, which reports it; a thread of this start must never end the program.
         }
     }
 }

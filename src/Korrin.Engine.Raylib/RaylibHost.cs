@@ -16,7 +16,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     private GameWorld? _lastWorld;
 
     // The icon is not in the window's picture: it is read and set once the first picture is shown.
-    private bool _iconPending;
+    private bool _firstPicturePending;
 
     // The window's place and size before it went full screen, to remember it by.
     private WindowGeometry _windowed;
@@ -29,6 +29,9 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     }
 
     public RaylibGraphics Graphics { get; }
+
+    /// <summary>Called once, after the window's first picture is shown: what the picture does not need starts here.</summary>
+    public Action? FirstPictureShown { get; set; }
 
     /// <summary>The options the host runs with; the frame limit and screenshot may change between runs.</summary>
     public RaylibHostOptions Options => _options;
@@ -50,14 +53,10 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
     /// <summary>
     /// Begins the window system's own start (GLFW's) on a thread of its own, once the display has answered, so
-    /// that it runs while the program reads its settings and builds its scene; the window call
-    /// waits for it. Nothing may call Raylib in between.
+    /// that it runs while the program reads its settings and builds its first scene; opening the window waits
+    /// for it. Nothing may call Raylib in between.
     /// </summary>
-    public static void BeginStart(bool verbose)
-    {
-        RaylibLog.Install(verbose);
-        GlfwStart.Begin();
-    }
+    public static void BeginStart(bool verbose) => GlfwStart.Begin(verbose);
 
     /// <summary>
     /// Gives the graphics the size the window will open at on an X screen of <paramref name="screen"/> pixels,
@@ -115,7 +114,6 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
         // Raylib cannot be asked again once its window call has failed: it crashes on the way out, so the
         // process ends at the failure, with one line.
-        StartMarks.Mark("initwindow");
         RaylibLog.WatchWindowCreation(
             () => Raylib_cs.Raylib.InitWindow(width, height, _options.Title),
             reason =>
@@ -131,7 +129,6 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         }
 
         _open = true;
-        StartMarks.Mark("window ready");
 
         // Escape belongs to the game, not to closing the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
@@ -142,14 +139,13 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             DebugLog.Log(note);
         }
 
-        _iconPending = true;
+        _firstPicturePending = true;
         if (_options.Position is { } position)
         {
             PlaceOnMonitor(position);
             Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
 
-        StartMarks.Mark("icon placed");
         _windowed = Geometry();
         if (_options.Fullscreen)
         {
@@ -252,10 +248,11 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         if (drawn)
         {
             Raylib_cs.Raylib.EndDrawing();
-            if (_iconPending)
+            if (_firstPicturePending)
             {
-                _iconPending = false;
+                _firstPicturePending = false;
                 WindowIcon.Set(_options.IconPaths);
+                FirstPictureShown?.Invoke();
             }
 
             return;

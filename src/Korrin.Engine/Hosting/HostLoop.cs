@@ -88,7 +88,6 @@ public sealed class HostLoop(IHostWindow window, HostOptions options)
         }
 
         window.BeginFrame();
-        if (StartMarks.Frames < 4) StartMarks.Mark("frame start");
         FrameStarting?.Invoke(world);
         world.RunFrame();
         if (DeviceInputMuted)
@@ -97,7 +96,6 @@ public sealed class HostLoop(IHostWindow window, HostOptions options)
         }
 
         FramesRun++;
-        if (StartMarks.Frames < 4) StartMarks.Mark("frame ran");
         if (options.ScreenshotPath is { } path && FramesRun == options.FrameLimit)
         {
             ScreenshotSaved = window.SaveScreenshot(path);
@@ -105,7 +103,6 @@ public sealed class HostLoop(IHostWindow window, HostOptions options)
 
         window.EndFrame(world.Redraw.LastFrameDrawn);
         FrameEnded?.Invoke();
-        if (StartMarks.Frames++ < 4) StartMarks.Mark("frame presented");
         return true;
     }
 }

@@ -195,7 +195,6 @@ public sealed partial class GameWorld
         RunInvokes();
 
         Phase(FramePhase.Draw);
-        if (StartMarks.Frames < 4) StartMarks.Mark(" draw");
         Draw();
 
         Phase(FramePhase.EndOfFrame);
