@@ -26,6 +26,7 @@ public sealed class OpeningAudioOutput : IAudioOutput
     private readonly SilentAudioOutput _silent = new();
     private readonly VoiceSlots<Route> _routes = new();
     private readonly Thread _opener;
+    private bool _begun;
 
     // Written once by the opening thread, after _opened and _failure; read by the frame loop.
     private int _state;
@@ -70,10 +71,12 @@ public sealed class OpeningAudioOutput : IAudioOutput
     /// <summary>Starts opening the device, once; an output disposed before it never opens one.</summary>
     public void BeginOpening()
     {
-        if (_disposed || _opener.ThreadState != System.Threading.ThreadState.Unstarted)
+        if (_disposed || _begun)
         {
             return;
         }
+
+        _begun = true;
 
         _startedAt = Stopwatch.GetTimestamp();
         _opener.Start();
