@@ -10,6 +10,8 @@ namespace Korrin.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
+    private static TaskCompletionSource? _held;
+
     private Func<float[]>? _make;
     private Task<float[]>? _making;
     private float[]? _samples;
@@ -39,8 +41,17 @@ public sealed class AudioClip
 
     public string name { get; }
 
-    /// <summary>The samples; for a clip not yet made, this starts making it and waits until it is.</summary>
-    public float[] samples => _samples ??= Making().GetAwaiter().GetResult();
+    /// <summary>
+    /// Clips prepared from now on wait to be made until <see cref="MakeHeld"/>: a window's first picture comes
+    /// before its sounds, whose making on the thread pool would only slow the window's start down.
+    /// </summary>
+    public static void HoldMaking() => _held ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Starts making the clips held since <see cref="HoldMaking"/>; clips prepared from now on start at once.</summary>
+    public static void MakeHeld() => Interlocked.Exchange(ref _held, null)?.TrySetResult();
+
+    /// <summary>The samples; for a clip not yet made, this starts making it (held clips too) and waits until it is.</summary>
+    public float[] samples => _samples ??= WaitForSamples();
 
     public int sampleCount { get; }
     public int sampleRate { get; }
@@ -62,6 +73,17 @@ public sealed class AudioClip
         }
     }
 
+    private float[] WaitForSamples()
+    {
+        Task<float[]> making = Making();
+        if (!making.IsCompleted)
+        {
+            MakeHeld();
+        }
+
+        return making.GetAwaiter().GetResult();
+    }
+
     private Task<float[]> Making()
     {
         Task<float[]>? making = Volatile.Read(ref _making);
@@ -71,20 +93,28 @@ public sealed class AudioClip
         }
 
         Func<float[]> make = _make!;
-        var started = new Task<float[]>(() =>
+        var start = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Task<float[]> started = start.Task.ContinueWith(_ =>
         {
             float[] made = make();
             return made.Length == sampleCount
                 ? made
                 : throw new InvalidOperationException("The sound " + name + " was made with " + made.Length + " samples, not " + sampleCount + ".");
-        });
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
 
         // Two threads asking at once make it once: the one that loses the race takes the winner's task.
         making = Interlocked.CompareExchange(ref _making, started, null) ?? started;
         if (ReferenceEquals(making, started))
         {
-            started.Start(TaskScheduler.Default);
             _make = null;
+            if (_held is { } held)
+            {
+                _ = held.Task.ContinueWith(_ => start.TrySetResult(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            }
+            else
+            {
+                start.TrySetResult();
+            }
         }
 
         return making;
