@@ -41,8 +41,8 @@ public sealed unsafe class TextureUploads : IDisposable
             return false;
         }
 
-        int version = (image.version * 16) + Math.Min(shrink, 15);
-        if (_images.TryGetValue(image, out UploadedImage uploaded) && uploaded.Version == version)
+        int version = image.version;
+        if (_images.TryGetValue(image, out UploadedImage uploaded) && uploaded.Version == version && uploaded.Shrink == shrink)
         {
             texture = uploaded.Texture;
             return true;
@@ -54,7 +54,7 @@ public sealed unsafe class TextureUploads : IDisposable
         try
         {
             Shrink(image, shrink, width, height, new Span<byte>(small, (int)bytes));
-            Replace(image, new UploadedImage(Upload(width, height, small, PixelFormat.UncompressedR8G8B8A8), version));
+            Replace(image, new UploadedImage(Upload(width, height, small, PixelFormat.UncompressedR8G8B8A8), version, shrink));
         }
         finally
         {
@@ -82,11 +82,11 @@ public sealed unsafe class TextureUploads : IDisposable
             return false;
         }
 
-        if (!_images.TryGetValue(image, out UploadedImage uploaded) || uploaded.Version != version)
+        if (!_images.TryGetValue(image, out UploadedImage uploaded) || uploaded.Version != version || uploaded.Shrink != 1)
         {
             fixed (byte* data = pixels)
             {
-                uploaded = new UploadedImage(Upload(width, height, data, format), version);
+                uploaded = new UploadedImage(Upload(width, height, data, format), version, 1);
             }
 
             Replace(image, uploaded);
@@ -163,5 +163,6 @@ public sealed unsafe class TextureUploads : IDisposable
         return texture;
     }
 
-    private readonly record struct UploadedImage(Texture2D Texture, int Version);
+    /// <summary>An image's texture, of the image's version it was made from and how many times smaller it is.</summary>
+    private readonly record struct UploadedImage(Texture2D Texture, int Version, int Shrink);
 }
