@@ -26,6 +26,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     // Pictures drawn into render targets and not yet read or let go: closed with the window at the latest.
     private readonly HashSet<HeldTarget> _held = [];
+    private readonly Stack<HeldTarget> _spareHolders = new();
     private readonly RaylibWidgetPainter _widgets;
     private int _windowWidth;
     private int _windowHeight;
@@ -149,7 +150,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
         // The picture stays on the GPU until it is asked for: read into the texture's pixels, or straight
         // into an RGB picture, and then let go (and let go unread when the texture goes back to its pool).
-        var held = new HeldTarget(this, offscreen);
+        // The clip draws a frame every tenth of a second: its holders are used again, not made each time.
+        HeldTarget held = _spareHolders.Count > 0 ? _spareHolders.Pop() : new HeldTarget(this);
+        held.Take(offscreen);
         _held.Add(held);
         target.Hold(held);
         target.MarkChanged();
@@ -535,24 +538,32 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     }
 
     /// <summary>A picture drawn into a render target of its own, kept on the GPU until it is read or let go.</summary>
-    private sealed class HeldTarget(RaylibGraphics owner, RenderTexture2D target) : IHeldPicture
+    private sealed class HeldTarget(RaylibGraphics owner) : IHeldPicture
     {
         private const uint Rgb = 0x1907;
-        private bool _released;
+        private RenderTexture2D _target;
+        private bool _released = true;
+
+        /// <summary>Holds <paramref name="drawn"/> until it is read or let go; a holder is given to one texture at a time.</summary>
+        public void Take(RenderTexture2D drawn)
+        {
+            _target = drawn;
+            _released = false;
+        }
 
         public void ReadRgba(Span<byte> rgba)
         {
             if (!_released)
             {
-                CopyRowsFlipped(target.Texture, rgba);
+                CopyRowsFlipped(_target.Texture, rgba);
             }
         }
 
         public bool TryReadRgb(Span<byte> rgb)
         {
-            int stride = target.Texture.Width * 3;
-            int rows = target.Texture.Height;
-            if (_released || rgb.Length < stride * rows || !TextureReadBack.TryRead(target.Texture.Id, 0, Rgb, rgb[..(stride * rows)]))
+            int stride = _target.Texture.Width * 3;
+            int rows = _target.Texture.Height;
+            if (_released || rgb.Length < stride * rows || !TextureReadBack.TryRead(_target.Texture.Id, 0, Rgb, rgb[..(stride * rows)]))
             {
                 return false;
             }
@@ -580,7 +591,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
             _released = true;
             owner._held.Remove(this);
-            Raylib_cs.Raylib.UnloadRenderTexture(target);
+            Raylib_cs.Raylib.UnloadRenderTexture(_target);
+            _target = default;
+            owner._spareHolders.Push(this);
         }
     }
 }
