@@ -121,10 +121,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
 
         // Made for this one draw and let go after it: a death's picture is drawn once a game, and the
-        // texture would otherwise stay resident beside the window's own. No target gets a depth buffer, whatever
-        // depth it asks for: nothing the engine draws tests or writes depth (it draws flat, in order), and a
-        // window-sized one is 2 MB for nothing.
-        RenderTexture2D offscreen = LoadColourTarget(target.width, target.height);
+        // texture would otherwise stay resident beside the window's own. A target that asks for depth gets it.
+        RenderTexture2D offscreen = target.depth > 0
+            ? Raylib_cs.Raylib.LoadRenderTexture(target.width, target.height)
+            : LoadColourTarget(target.width, target.height);
 
         // The camera and texts size themselves from the screen, which is the texture for this draw.
         _targetWidth = target.width;
@@ -159,8 +159,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     }
 
     /// <summary>
-    /// A render target of colour alone. Raylib's own gives each target a depth buffer as large as its colour;
-    /// Raylib's target is the fallback.
+    /// A render target of colour alone, for a texture that asks for no depth (the clip's frames). Raylib's own
+    /// gives each target a depth buffer as large as its colour; Raylib's target is the fallback.
     /// </summary>
     private static unsafe RenderTexture2D LoadColourTarget(int width, int height)
     {
