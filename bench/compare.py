@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
 """Side-by-side window figures under one Xvfb: KBounce, the bare Raylib-cs baseline, Korrin's still screens and
-Korrin in play, Korrin's settings panel and Korrin's game-over screen (JIT and, when built, Native AOT).
+Korrin in play (beside the baseline drawing a screen of play, `--play`), Korrin's settings panel and Korrin's game-over screen (JIT and, when built, Native AOT).
 
     python3 bench/compare.py [--runs N] [--seconds S] [--native DIR] [--before DIR] [--skip-kbounce]
 
@@ -308,6 +308,8 @@ def main():
         # The baseline counts its --frames after 120 frames of warm-up, and draws them all.
         {"name": "baseline", "argv": [baseline, "--frames", str(play_frames)], "frames": play_frames + 120},
         {"name": "baseline, 4x MSAA", "argv": [baseline, "--msaa", "--frames", str(play_frames)], "frames": play_frames + 120},
+        # The same window drawing a screen of the game in play with Raylib's own calls: play's yardstick.
+        {"name": "baseline, play picture", "argv": [baseline, "--play", "--frames", str(play_frames)], "frames": play_frames + 120},
     ]
     subjects += korrin_subjects("Korrin", game)
     if args.before:
@@ -365,6 +367,10 @@ def main():
                 a, b = med(korrin, key), med(yard, key)
                 if a is not None and b:
                     parts.append(f"{key} {a / b:.2f} x {yard}")
+        if "in play" in korrin:
+            a, b = med(korrin, "cpu_pct"), med("baseline, play picture", "cpu_pct")
+            if a is not None and b:
+                parts.append(f"cpu_pct {a / b:.2f} x baseline, play picture")
         print(f"{korrin}: " + ", ".join(parts))
 
 

@@ -8,12 +8,14 @@ namespace Korrin.Baseline;
 
 /// <summary>
 /// The bare Raylib-cs window the game's drawing cost is compared with: 540 x 960, 100 turning triangles and
-/// one text at 60 frames a second, nothing else. Prints the frames per second and the CPU the
-/// process used, as a percentage of one core, over the frames after a warm-up.
+/// one text at 60 frames a second, nothing else. With <c>--play</c> it draws instead what a screen of the game
+/// in play shows, the same shapes at the same sizes, with Raylib's own calls: the field, its outline, the
+/// ball and its trail, a cutting line, the score texts, the coin pill and the round button. Prints the frames
+/// per second and the CPU the process used, as a percentage of one core, over the frames after a warm-up.
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: Korrin.Baseline [--frames N] [--msaa]";
+    private const string Usage = "usage: Korrin.Baseline [--frames N] [--msaa] [--play]";
 
     // Frames drawn before the count starts, so start-up is not measured.
     private const int WarmFrames = 120;
@@ -22,6 +24,7 @@ public static class Program
     {
         int frames = 600;
         bool msaa = false;
+        bool play = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -31,6 +34,9 @@ public static class Program
                     break;
                 case "--msaa":
                     msaa = true;
+                    break;
+                case "--play":
+                    play = true;
                     break;
                 default:
                     Console.Error.WriteLine(Usage);
@@ -65,6 +71,13 @@ public static class Program
             }
 
             float t = drawn / 60f;
+            if (play)
+            {
+                PlayPicture.Draw(t);
+                drawn++;
+                continue;
+            }
+
             Raylib.BeginDrawing();
             Raylib.ClearBackground(background);
             for (int k = 0; k < 100; k++)
@@ -89,5 +102,68 @@ public static class Program
         Raylib.CloseWindow();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={drawn} seconds={seconds:F2} fps={drawn / seconds:F1} cpu={100.0 * cpu / seconds:F1}"));
         return 0;
+    }
+}
+
+/// <summary>A screen of the game in play, as the game draws it at 540 x 960, in plain Raylib calls.</summary>
+internal static class PlayPicture
+{
+    private static readonly Color Ground = new(20, 26, 38, 255);
+    private static readonly Color Field = new(46, 196, 182, 255);
+    private static readonly Color Ball = new(255, 209, 102, 255);
+    private static readonly Color Cut = new(255, 90, 95, 255);
+    private static readonly Color Pill = new(28, 38, 57, 255);
+    private static readonly Color Coin = new(217, 168, 62, 255);
+    private static readonly Color Button = new(34, 48, 74, 255);
+
+    // The field as a level begins: 440 x 655 with its corners cut, the game's opening shape.
+    private static readonly Vector2[] Ring =
+    [
+        new(105, 150), new(435, 150), new(490, 205), new(490, 750),
+        new(435, 805), new(105, 805), new(50, 750), new(50, 205),
+    ];
+
+    public static void Draw(float t)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Ground);
+        for (int i = 1; i + 1 < Ring.Length; i++)
+        {
+            Raylib.DrawTriangle(Ring[0], Ring[i + 1], Ring[i], Field);
+        }
+
+        for (int i = 0; i < Ring.Length; i++)
+        {
+            Raylib.DrawLineEx(Ring[i], Ring[(i + 1) % Ring.Length], 4f, Color.White);
+        }
+
+        // The ball bounces across the field with a short fading trail behind it.
+        for (int k = 5; k >= 0; k--)
+        {
+            Vector2 at = BallAt(t - (k * 0.03f));
+            float left = 1f - (k / 6f);
+            Raylib.DrawCircleV(at, 14f * (k == 0 ? 1f : left * 0.7f), k == 0 ? Ball : new Color(Ball.R, Ball.G, Ball.B, (byte)(200 * left)));
+        }
+
+        // A cutting line growing from its drop point, and the marker's two ends.
+        float grow = t * 120f % 300f;
+        Raylib.DrawLineEx(new Vector2(306, 480 - grow), new Vector2(306, 480 + grow), 6f, Cut);
+        Raylib.DrawCircleV(new Vector2(306, 480), 8f, Color.White);
+
+        Raylib.DrawText("BEST", 65, 24, 20, Color.LightGray);
+        Raylib.DrawText("0", 84, 50, 30, Color.White);
+        Raylib.DrawText("0", 255, 20, 70, Color.White);
+        Raylib.DrawRectangleRounded(new Rectangle(380, 20, 140, 52), 1f, 16, Pill);
+        Raylib.DrawCircleV(new Vector2(406, 45), 18f, Coin);
+        Raylib.DrawText("0", 434, 32, 28, Color.White);
+        Raylib.DrawCircleV(new Vector2(270, 880), 41f, Button);
+        Raylib.EndDrawing();
+    }
+
+    private static Vector2 BallAt(float t)
+    {
+        // Back and forth inside the field, as a constant-speed bounce does.
+        static float Fold(float v, float size) => size - MathF.Abs((v % (2f * size)) - size);
+        return new Vector2(70f + Fold(t * 230f, 400f), 170f + Fold(t * 170f, 615f));
     }
 }

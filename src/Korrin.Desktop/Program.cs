@@ -123,6 +123,7 @@ public static class Program
         }
 
         TraceWriter? trace = null;
+        RaylibHost.BeginStart(options.Verbose);
         if (options.TracePath is { } tracePath && (trace = TraceWriter.TryOpen(tracePath, out string traceError)) is null)
         {
             DebugLog.Log(traceError);
@@ -173,12 +174,7 @@ public static class Program
         }
 
         using var host = new RaylibHost(hostOptions);
-        if (!host.TryOpen(screen, out string error))
-        {
-            DebugLog.Log(error + " Run Korrin in a desktop session, or under xvfb-run.");
-            return CommandLine.ExitCannotStart;
-        }
-
+        host.Expect(screen);
         using CancellationTokenRegistration stopping = stop.Register(host.RequestStop);
 
         // A replay file watched is not the player's game: it keeps no best runs.
@@ -193,9 +189,16 @@ public static class Program
         var recordClock = new LatchedClock(wall);
         IClock clock = replay is not null ? replayClock : recordClock;
 
-        // The sound device opens while the game already draws: a sound server that hangs must not hold the window.
-        using IAudioOutput device = RaylibAudio.Start(DebugLog.Log);
+        // The sound device opens, and the sounds are made, once the first picture is shown: a sound server that
+        // hangs must not hold the window, and neither must slow its start down.
+        using OpeningAudioOutput device = RaylibAudio.Prepare(DebugLog.Log);
         var audio = new WorldVoices(device);
+        AudioClip.HoldMaking();
+        host.FirstPictureShown = () =>
+        {
+            device.BeginOpening();
+            AudioClip.MakeHeld();
+        };
         FrameStats? stats = options.Stats ? new FrameStats { OverlayChanged = text => host.Graphics.Overlay = text } : null;
         ReplayRecorder? recorder;
         GameWorld world;
@@ -241,6 +244,14 @@ public static class Program
             world.Audio = audio;
             KorrinGame.Boot(world, game);
             stats?.Attach(world);
+
+            // The first scene is built while the window system starts on its own thread; the window opens after.
+            if (!host.IsOpen && !host.TryOpen(screen, out string error))
+            {
+                DebugLog.Log(error + " Run Korrin in a desktop session, or under xvfb-run.");
+                return CommandLine.ExitCannotStart;
+            }
+
             host.Run(world);
 
             // The store writes only on Save(), which the game calls after its own changes; this writes whatever a

@@ -17,6 +17,9 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     private double _due;
     private GameWorld? _lastWorld;
 
+    // The icon is not in the window's picture: it is read and set once the first picture is shown.
+    private bool _firstPicturePending;
+
     // The window's place and size before it went full screen, to remember it by.
     private WindowGeometry _windowed;
 
@@ -28,6 +31,9 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     }
 
     public RaylibGraphics Graphics { get; }
+
+    /// <summary>Called once, after the window's first picture is shown: what the picture does not need starts here.</summary>
+    public Action? FirstPictureShown { get; set; }
 
     /// <summary>The options the host runs with; the frame limit and screenshot may change between runs.</summary>
     public RaylibHostOptions Options => _options;
@@ -46,6 +52,26 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     bool IHostWindow.CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
 
     bool IHostWindow.CanDraw => Graphics.CanDraw;
+
+    /// <summary>
+    /// Begins the window system's own start (GLFW's) on a thread of its own, once the display has answered, so
+    /// that it runs while the program reads its settings and builds its first scene; opening the window waits
+    /// for it. Nothing may call Raylib in between.
+    /// </summary>
+    public static void BeginStart(bool verbose) => GlfwStart.Begin(verbose);
+
+    /// <summary>
+    /// Gives the graphics the size the window will open at on an X screen of <paramref name="screen"/> pixels,
+    /// for a scene built before the window opens; the open window's own size replaces it.
+    /// </summary>
+    public void Expect((int Width, int Height) screen)
+    {
+        if (!_open)
+        {
+            (int width, int height) = WindowSize.Fit(_options.Width, _options.Height, screen.Width, screen.Height, out _);
+            Graphics.SetWindowSize(width, height);
+        }
+    }
 
     /// <summary>Opens the window; on failure returns false with one line that says why, and nothing is left open.</summary>
     public bool TryOpen(out string error)
@@ -71,6 +97,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             return true;
         }
 
+        GlfwStart.Finish();
         RaylibLog.Install(_options.Verbose);
 
         // The X screen bounds the window before it exists, so no surface is ever made larger than it.
@@ -114,7 +141,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             DebugLog.Log(note);
         }
 
-        WindowIcon.Set(_options.IconPaths);
+        _firstPicturePending = true;
         if (_options.Position is { } position)
         {
             PlaceOnMonitor(position);
@@ -228,6 +255,13 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         if (drawn)
         {
             Raylib_cs.Raylib.EndDrawing();
+            if (_firstPicturePending)
+            {
+                _firstPicturePending = false;
+                WindowIcon.Set(_options.IconPaths);
+                FirstPictureShown?.Invoke();
+            }
+
             if (_ownPacing)
             {
                 WaitForNextFrame();

@@ -22,10 +22,11 @@ public sealed class OpeningAudioOutput : IAudioOutput
 
     private readonly Action<string> _log;
     private readonly TimeSpan _patience;
-    private readonly long _startedAt = Stopwatch.GetTimestamp();
+    private long _startedAt = Stopwatch.GetTimestamp();
     private readonly SilentAudioOutput _silent = new();
     private readonly VoiceSlots<Route> _routes = new();
     private readonly Thread _opener;
+    private bool _begun;
 
     // Written once by the opening thread, after _opened and _failure; read by the frame loop.
     private int _state;
@@ -44,6 +45,15 @@ public sealed class OpeningAudioOutput : IAudioOutput
     /// reason. An output that opens after this one was disposed is disposed on that thread.
     /// </summary>
     public OpeningAudioOutput(OpenDevice open, Action<string> log, TimeSpan patience)
+        : this(open, log, patience, openNow: true)
+    {
+    }
+
+    /// <summary>
+    /// As the other constructor; with <paramref name="openNow"/> false the opening waits for <see cref="BeginOpening"/>
+    /// (voices play in silence meanwhile), and the patience is counted from there.
+    /// </summary>
+    public OpeningAudioOutput(OpenDevice open, Action<string> log, TimeSpan patience, bool openNow)
     {
         _log = log;
         _patience = patience;
@@ -52,6 +62,23 @@ public sealed class OpeningAudioOutput : IAudioOutput
             IsBackground = true,
             Name = "Sound device opening",
         };
+        if (openNow)
+        {
+            BeginOpening();
+        }
+    }
+
+    /// <summary>Starts opening the device, once; an output disposed before it never opens one.</summary>
+    public void BeginOpening()
+    {
+        if (_disposed || _begun)
+        {
+            return;
+        }
+
+        _begun = true;
+
+        _startedAt = Stopwatch.GetTimestamp();
         _opener.Start();
     }
 
@@ -159,6 +186,7 @@ public sealed class OpeningAudioOutput : IAudioOutput
     /// </summary>
     public void WaitForDevice(TimeSpan timeout)
     {
+        BeginOpening();
         _ = _opener.Join(timeout);
         Settle();
     }

@@ -12,6 +12,9 @@ public static class RaylibAudio
 
     public static OpeningAudioOutput Start(Action<string> log, TimeSpan patience) => new(OpenDevice, log, patience);
 
+    /// <summary>The device's output, to be opened later by <see cref="OpeningAudioOutput.BeginOpening"/>; silent until then.</summary>
+    public static OpeningAudioOutput Prepare(Action<string> log) => new(OpenDevice, log, OpeningAudioOutput.DefaultPatience, openNow: false);
+
     /// <summary>Opens the device, waiting for it up to <see cref="OpeningAudioOutput.DefaultPatience"/>.</summary>
     public static IAudioOutput Create(Action<string> log)
     {
