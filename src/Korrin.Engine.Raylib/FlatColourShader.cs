@@ -21,8 +21,10 @@ public sealed class FlatColourShader : IDisposable
     private Shader _shader;
     private bool _tried;
     private bool _valid;
+    private bool _on;
 
-    /// <summary>Draws what follows with the flat shader until <see cref="End"/>; false when there is none.</summary>
+    /// <summary>Draws what follows with the flat shader, unless it is on already; false when there is none.</summary>
+    /// <remarks>Each change of shader flushes Raylib's batch, so callers step in and out only where the kind of drawing changes.</remarks>
     public bool Begin()
     {
         if (!_tried)
@@ -32,19 +34,22 @@ public sealed class FlatColourShader : IDisposable
             _valid = Raylib_cs.Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
         }
 
-        if (_valid)
+        if (_valid && !_on)
         {
             Raylib_cs.Raylib.BeginShaderMode(_shader);
+            _on = true;
         }
 
         return _valid;
     }
 
+    /// <summary>Back to Raylib's shader, for what samples a texture; nothing when the flat one is off.</summary>
     public void End()
     {
-        if (_valid)
+        if (_on)
         {
             Raylib_cs.Raylib.EndShaderMode();
+            _on = false;
         }
     }
 
@@ -57,5 +62,6 @@ public sealed class FlatColourShader : IDisposable
 
         _valid = false;
         _tried = false;
+        _on = false;
     }
 }
