@@ -21,10 +21,8 @@ public sealed class FlatColourShader : IDisposable
     private Shader _shader;
     private bool _tried;
     private bool _valid;
-    private bool _on;
 
-    /// <summary>Draws what follows with the flat shader, unless it is on already; false when there is none.</summary>
-    /// <remarks>Each change of shader flushes Raylib's batch, so callers step in and out only where the kind of drawing changes.</remarks>
+    /// <summary>Draws what follows with the flat shader until <see cref="End"/>; false when there is none.</summary>
     public bool Begin()
     {
         if (!_tried)
@@ -34,22 +32,19 @@ public sealed class FlatColourShader : IDisposable
             _valid = Raylib_cs.Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
         }
 
-        if (_valid && !_on)
+        if (_valid)
         {
             Raylib_cs.Raylib.BeginShaderMode(_shader);
-            _on = true;
         }
 
         return _valid;
     }
 
-    /// <summary>Back to Raylib's shader, for what samples a texture; nothing when the flat one is off.</summary>
     public void End()
     {
-        if (_on)
+        if (_valid)
         {
             Raylib_cs.Raylib.EndShaderMode();
-            _on = false;
         }
     }
 
@@ -62,6 +57,5 @@ public sealed class FlatColourShader : IDisposable
 
         _valid = false;
         _tried = false;
-        _on = false;
     }
 }

@@ -34,7 +34,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public RaylibGraphics(string? fontPath)
     {
         _texts = new ScreenTextPainter(fontPath);
-        _widgets = new RaylibWidgetPainter(_images, _shapes, _flat);
+        _widgets = new RaylibWidgetPainter(_images, _shapes);
         TextMeasure = new RaylibTextMeasure(_widgets.Fonts);
     }
 
@@ -80,7 +80,6 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         // The widgets go over the whole world, screen texts included. An off-screen render is the camera's
         // view alone, so a screenshot of the field carries none of them.
         _widgets.Paint(world.UI.DrawList, world.UI.DefaultFont, ScreenHeight);
-        _flat.End();
         DrawOverlay();
     }
 
@@ -132,7 +131,6 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             Raylib_cs.Raylib.ClearBackground(ColorConversion.ToRaylib(camera.backgroundColor, 1f));
             Rlgl.DisableBackfaceCulling();
             DrawList(world, camera);
-            _flat.End();
             Raylib_cs.Raylib.EndTextureMode();
             CopyRowsFlipped(offscreen.Texture, target);
         }
@@ -296,9 +294,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         IReadOnlyList<Renderer> list = world.Renderers;
 
         // The world's shapes are flat colours: drawn without Raylib's texture lookup on every pixel. Texts
-        // and pictures need it, and step out of the flat shader while they draw. The shader is left as the
-        // list ends it, for the widgets that follow.
-        _flat.Begin();
+        // and pictures need it, and step out of the flat shader while they draw.
+        bool flat = _flat.Begin();
         for (int i = 0; i < list.Count; i++)
         {
             Renderer r = list[i];
@@ -309,7 +306,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
             if (r is ScreenText text)
             {
-                _flat.End();
+                flat = Textured(flat);
                 _texts.Draw(text, width, height);
                 continue;
             }
@@ -322,29 +319,44 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             switch (r)
             {
                 case MeshFilter mesh:
-                    _flat.Begin();
+                    flat = Flat(flat);
                     DrawMesh(mesh, view);
                     break;
                 case LineRenderer line:
-                    _flat.Begin();
+                    flat = Flat(flat);
                     DrawLine(line, view);
                     break;
                 case SpriteRenderer { texture: not null } picture:
-                    _flat.End();
+                    flat = Textured(flat);
                     DrawSprite(picture, view);
                     break;
                 case SpriteRenderer sprite:
-                    _flat.Begin();
+                    flat = Flat(flat);
                     DrawSprite(sprite, view);
                     break;
                 case ParticleEmitter particles:
-                    _flat.Begin();
+                    flat = Flat(flat);
                     DrawParticles(particles, view);
                     break;
             }
         }
 
+        Textured(flat);
     }
+
+    /// <summary>Back to Raylib's shader, for what samples a texture; returns that the flat one is off.</summary>
+    private bool Textured(bool flat)
+    {
+        if (flat)
+        {
+            _flat.End();
+        }
+
+        return false;
+    }
+
+    /// <summary>Into the flat shader, unless it is on already or cannot be made; returns whether it is on.</summary>
+    private bool Flat(bool flat) => flat || _flat.Begin();
 
     private void DrawMesh(MeshFilter filter, ScreenMapping view)
     {

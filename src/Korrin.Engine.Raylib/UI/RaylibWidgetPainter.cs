@@ -24,20 +24,17 @@ public sealed unsafe class RaylibWidgetPainter : IDisposable
     private readonly ConditionalWeakTable<Text, TextCopy> _texts = [];
 
     private readonly SmoothShapes _shapes;
-    private readonly FlatColourShader _flat;
 
-    /// <summary>Shapes are drawn with <paramref name="flat"/> (Raylib's own shader where it cannot be made), texts and pictures with Raylib's.</summary>
-    public RaylibWidgetPainter(TextureUploads textures, SmoothShapes shapes, FlatColourShader flat)
+    public RaylibWidgetPainter(TextureUploads textures, SmoothShapes shapes)
     {
         _textures = textures;
         _shapes = shapes;
-        _flat = flat;
     }
 
     /// <summary>The atlases the texts are drawn from.</summary>
     public WidgetFonts Fonts => _fonts;
 
-    /// <summary>Draws the items in order; screen y is flipped here, the list has it up. The flat shader may be on when it returns.</summary>
+    /// <summary>Draws the items in order; screen y is flipped here, the list has it up.</summary>
     public void Paint(IReadOnlyList<WidgetDrawItem> items, FontAsset? defaultFont, int screenHeight)
     {
         if (items.Count == 0)
@@ -58,23 +55,18 @@ public sealed unsafe class RaylibWidgetPainter : IDisposable
             switch (item.Kind)
             {
                 case WidgetDrawKind.Image when item.Source is Image { texture: { } texture }:
-                    _flat.End();
                     DrawTexture(texture, item, place);
                     break;
                 case WidgetDrawKind.Image when item.Source is Image { sprite: { } sprite }:
-                    _flat.End();
                     DrawSprite(sprite, item, place);
                     break;
                 case WidgetDrawKind.Image:
-                    _flat.Begin();
                     DrawShape(item, place);
                     break;
                 case WidgetDrawKind.Ring:
-                    _flat.Begin();
                     DrawRing(item, place);
                     break;
                 case WidgetDrawKind.Text when item.Source is Text text:
-                    _flat.End();
                     DrawText(text, item, place, defaultFont);
                     break;
             }
