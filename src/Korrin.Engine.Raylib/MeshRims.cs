@@ -20,8 +20,11 @@ public sealed class MeshRims
     private Vector2[] _outer = new Vector2[64];
     private Vector2[] _normals = new Vector2[64];
 
-    /// <summary>Draws <paramref name="mesh"/> through the mapping to screen pixels in one colour.</summary>
-    public void Draw(Mesh mesh, ScreenMapping toScreen, Color color)
+    /// <summary>
+    /// Draws <paramref name="mesh"/> through the mapping to screen pixels in one colour; without
+    /// <paramref name="rim"/>, to its hard outer edges, for a mesh whose edge something opaque covers.
+    /// </summary>
+    public void Draw(Mesh mesh, ScreenMapping toScreen, Color color, bool rim = true)
     {
         Vec3[] vertices = mesh.vertices;
         int[] triangles = mesh.triangles;
@@ -35,6 +38,12 @@ public sealed class MeshRims
         {
             _screen[v] = toScreen.Apply(vertices[v]);
             _inner[v] = _screen[v];
+        }
+
+        if (!rim)
+        {
+            Fill(triangles, count, color);
+            return;
         }
 
         // Outward is away from the triangle's third corner, whatever the mesh's winding or the mapping's.
@@ -65,6 +74,22 @@ public sealed class MeshRims
             _outer[v] = _screen[v] + (m * SmoothShapes.Feather);
         }
 
+        Fill(triangles, count, color);
+        Color clear = SmoothShapes.Clear(color);
+        Rlgl.CheckRenderBatchLimit(6 * edges.Count);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int e = 0; e < edges.Count; e++)
+        {
+            (int a, int b, _) = edges.Edge(e);
+            SmoothShapes.Rim(_inner[a], _inner[b], _outer[b], _outer[a], color, clear);
+        }
+
+        Rlgl.End();
+    }
+
+    /// <summary>The mesh's triangles between the inner corners (the true ones when it has no rim).</summary>
+    private void Fill(int[] triangles, int count, Color color)
+    {
         // An opaque mesh's inside is drawn without blending: a software rasterizer then writes whole tiles
         // without reading them back, and the field and its background are most of the window.
         bool opaque = color.A == 255;
@@ -97,17 +122,6 @@ public sealed class MeshRims
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
-
-        Color clear = SmoothShapes.Clear(color);
-        Rlgl.CheckRenderBatchLimit(6 * edges.Count);
-        Rlgl.Begin(DrawMode.Triangles);
-        for (int e = 0; e < edges.Count; e++)
-        {
-            (int a, int b, _) = edges.Edge(e);
-            SmoothShapes.Rim(_inner[a], _inner[b], _outer[b], _outer[a], color, clear);
-        }
-
-        Rlgl.End();
     }
 
     private Edges EdgesOf(Mesh mesh)

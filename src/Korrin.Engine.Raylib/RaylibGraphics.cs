@@ -75,7 +75,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         Raylib_cs.Raylib.BeginDrawing();
         Camera? camera = world.MainCamera;
-        Raylib_cs.Raylib.ClearBackground(camera is null ? Color.Black : ColorConversion.ToRaylib(camera.backgroundColor, 1f));
+        ColourClear.Clear(camera is null ? Color.Black : ColorConversion.ToRaylib(camera.backgroundColor, 1f));
 
         // Triangles come in either winding (the game's are clockwise with y up); cull none of them.
         Rlgl.DisableBackfaceCulling();
@@ -384,8 +384,16 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             return;
         }
 
-        _meshes.Draw(mesh, view.After(filter.Transform.DrawnLocalToWorld), ColorConversion.ToRaylib(filter.color));
+        bool rim = !HidesEdge(filter.edgeUnder, filter, view.PixelsPerUnit);
+        _meshes.Draw(mesh, view.After(filter.Transform.DrawnLocalToWorld), ColorConversion.ToRaylib(filter.color), rim);
     }
+
+    /// <summary>Whether the line is drawn after the mesh, opaque, with a core at least a pixel wide either side of its middle: wide enough to cover a rim.</summary>
+    private static bool HidesEdge(LineRenderer? line, MeshFilter mesh, float ppu) =>
+        line is { IsActiveAndEnabled: true, insideLayers: null, positionCount: >= 2 }
+        && line.color.a >= 1f
+        && line.sortingOrder >= mesh.sortingOrder
+        && MathF.Min(line.startWidth, line.endWidth) * ppu >= 4f * SmoothShapes.Feather;
 
     private void DrawLine(LineRenderer line, ScreenMapping view)
     {

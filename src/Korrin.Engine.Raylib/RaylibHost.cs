@@ -13,6 +13,8 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     private bool _open;
     private double _frameSeconds = 1.0 / 60.0;
     private double _passStarted;
+    private bool _ownPacing;
+    private double _due;
     private GameWorld? _lastWorld;
 
     // The icon is not in the window's picture: it is read and set once the first picture is shown.
@@ -198,11 +200,16 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
     void IHostWindow.Refresh() => Graphics.RefreshWindow();
 
-    // Zero leaves pacing to vsync alone; undrawn frames then keep 60 a second.
+    // Zero leaves pacing to vsync alone; undrawn frames then keep 60 a second. Raylib's own pacing ends
+    // every frame spinning on the clock (the last twentieth of its wait, to wake on time), which cost as
+    // much of a core as some of the drawing; where GLFW's wait can be had, drawn frames are paced here,
+    // waiting for the window's events until the next frame is due.
     void IHostWindow.ApplyFrameRate(int framesPerSecond)
     {
-        Raylib_cs.Raylib.SetTargetFPS(Math.Max(framesPerSecond, 0));
+        _ownPacing = framesPerSecond > 0 && WindowEvents.CanWait;
+        Raylib_cs.Raylib.SetTargetFPS(_ownPacing ? 0 : Math.Max(framesPerSecond, 0));
         _frameSeconds = 1.0 / (framesPerSecond > 0 ? framesPerSecond : 60);
+        _due = Raylib_cs.Raylib.GetTime();
     }
 
     void IHostWindow.Nap(double seconds)
@@ -255,6 +262,11 @@ public sealed class RaylibHost : IHostWindow, IDisposable
                 FirstPictureShown?.Invoke();
             }
 
+            if (_ownPacing)
+            {
+                WaitForNextFrame();
+            }
+
             return;
         }
 
@@ -262,6 +274,28 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         // for the next frame's time, or less if the player does something first.
         Raylib_cs.Raylib.PollInputEvents();
         WindowEvents.Wait(_frameSeconds - (Raylib_cs.Raylib.GetTime() - _passStarted));
+    }
+
+    /// <summary>Waits until the next frame is due: one frame after the last was due, so the rate holds on average; a late frame waits not at all and the next is due a frame after it.</summary>
+    private void WaitForNextFrame()
+    {
+        double now = Raylib_cs.Raylib.GetTime();
+        _due += _frameSeconds;
+        if (_due <= now)
+        {
+            _due = now;
+            return;
+        }
+
+        // After frames that were not drawn, or a change of rate, the next is due a frame from now at most.
+        _due = Math.Min(_due, now + _frameSeconds);
+
+        // The wait ends early when the player does something; what came is in Raylib's input, and the
+        // frame still waits for its time.
+        for (double left = _due - now; left > 0.0; left = _due - Raylib_cs.Raylib.GetTime())
+        {
+            WindowEvents.Wait(left);
+        }
     }
 
     bool IHostWindow.TakePictureLost() => WindowEvents.TakeDamage();

@@ -30,6 +30,9 @@ internal static unsafe class WindowEvents
         }
     }
 
+    /// <summary>Whether <see cref="Wait"/> wakes for the window's events; without GLFW it sleeps through them.</summary>
+    public static bool CanWait => _waitTimeout != null;
+
     /// <summary>Waits for the window's next event for at most <paramref name="seconds"/>; the events that come are handed to Raylib's input.</summary>
     public static void Wait(double seconds)
     {

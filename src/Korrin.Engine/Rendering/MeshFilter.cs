@@ -4,4 +4,10 @@ namespace Korrin.Engine.Rendering;
 public sealed class MeshFilter : Renderer
 {
     public Mesh? mesh;
+
+    /// <summary>
+    /// A line drawn over this mesh's outer edge, later in the frame: while it shows opaque and wide enough
+    /// to hide the smoothed rim the edge would get, the rim is not drawn (it would be covered the same frame).
+    /// </summary>
+    public LineRenderer? edgeUnder;
 }

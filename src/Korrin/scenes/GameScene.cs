@@ -20,6 +20,7 @@ internal static class GameScene
         (GameObject fieldObject, PolygonMesh field) = BuildField();
         GameObject home = BuildMarkerHome(cameraObject);
         GameObject outlineObject = BuildOutline(field, home);
+        fieldObject.GetComponent<MeshFilter>()!.edgeUnder = outlineObject.GetComponent<LineRenderer>();
         BuildFieldShade(outlineObject, fieldObject);
         (GameObject ballObject, PlayerController ball) = BuildBall();
         (GameObject lineOne, GameObject lineTwo) = BuildLines();

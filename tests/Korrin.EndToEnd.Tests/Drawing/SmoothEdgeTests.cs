@@ -158,6 +158,63 @@ public sealed class SmoothEdgeTests(DisplayFixture display)
         Assert.True(shaded > 2000, "only " + shaded + " shaded pixels: the bands were not drawn");
     }
 
+    public static TheoryData<string> LinesOverAnEdge => new()
+    {
+        "opaque, 4 px, drawn after", "opaque, 1.5 px", "translucent, 4 px", "switched off", "drawn before the mesh",
+    };
+
+    [Theory]
+    [MemberData(nameof(LinesOverAnEdge))]
+    public async Task A_mesh_leaves_its_rim_out_only_under_a_line_that_hides_it(string line)
+    {
+        // An L as an opaque mesh on a light ground with its outline over its edge: whether the mesh is told
+        // of the line or not, the picture is the same, smooth wherever the line does not cover the edge. Its
+        // edges slant and its corners lie between pixels, where a rim shows.
+        Vector2[] ring = [new(40.3f, 40.6f), new(160.2f, 52.7f), new(150.6f, 140.4f), new(100.4f, 150.2f), new(90.7f, 280.1f), new(45.3f, 270.5f)];
+        var ground = new ColorRGBA(0.6f, 0.7f, 0.9f);
+        string name = line.Replace(",", "", StringComparison.Ordinal).Replace(' ', '-');
+        using var folder = new TempFolder();
+        PngImage told = await display.Window.InvokeAsync(host => Shot(host, () => BuildEdgeUnder(ring, line, told: true), folder.File("told-" + name + ".png"), ground));
+        PngImage plain = await display.Window.InvokeAsync(host => Shot(host, () => BuildEdgeUnder(ring, line, told: false), folder.File("plain-" + name + ".png"), ground));
+
+        var wrong = new List<string>();
+        for (int y = 0; y < told.Height; y++)
+        {
+            for (int x = 0; x < told.Width; x++)
+            {
+                int difference = Math.Max(Math.Abs(told[x, y].R - plain[x, y].R), Math.Max(Math.Abs(told[x, y].G - plain[x, y].G), Math.Abs(told[x, y].B - plain[x, y].B)));
+                if (difference > 1 && wrong.Count < 10)
+                {
+                    wrong.Add(FormattableString.Invariant($"({x}, {y}): red {told[x, y].R} with the line named, {plain[x, y].R} without"));
+                }
+            }
+        }
+
+        Assert.True(wrong.Count == 0, line + ":\n" + string.Join("\n", wrong));
+    }
+
+    private static void BuildEdgeUnder(Vector2[] ring, string kind, bool told)
+    {
+        MeshFilter mesh = Under(opaqueMesh: true, ring)()!;
+        LineRenderer line = new GameObject("outline").AddComponent<LineRenderer>();
+        line.color = kind.StartsWith("translucent", StringComparison.Ordinal) ? White.WithAlpha(0.6f) : White;
+        float width = kind == "opaque, 1.5 px" ? 1.5f : 4f;
+        line.startWidth = width / 20f;
+        line.endWidth = width / 20f;
+        line.Enabled = kind != "switched off";
+        line.sortingOrder = kind == "drawn before the mesh" ? -1 : 1;
+        line.SetPositionCount(ring.Length + 1);
+        for (int i = 0; i <= ring.Length; i++)
+        {
+            line.SetPosition(i, World(ring[i % ring.Length]));
+        }
+
+        if (told)
+        {
+            mesh.edgeUnder = line;
+        }
+    }
+
     /// <summary>The L's own mesh in a colour of its own, for the shade to lie on; none for the plain ground.</summary>
     private static Func<MeshFilter?> Under(bool opaqueMesh, Vector2[] ring) => () =>
     {
